@@ -1,0 +1,73 @@
+namespace Yumbook.Desktop;
+
+/// <summary>The program's options, parsed from the command line.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool? Fullscreen { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public string? DumpState { get; init; }
+    public bool Mute { get; init; }
+    public bool ShowFps { get; init; }
+
+    public const string Usage = """
+        Usage: yumbook [options]
+
+          --help             show this help and exit
+          --version          show the version and exit
+          --windowed         play in a 1024 x 768 window (remembered)
+          --fullscreen       play full screen (remembered; the default)
+          --scene NAME       start on a screen instead of the main menu (MAINMENU, SELECTION, OMLETE, SOUP, PIZZA, fries, ...)
+          --data-dir DIR     keep progress in DIR instead of the per-user data folder
+          --headless         run without a window, as fast as possible (for scripts and CI)
+          --script FILE      play an automation script; exit 0 when it holds, 1 when a step fails, 2 when it is malformed
+          --dump-state FILE  write the game's state as JSON when the run ends
+          --mute             no sound
+          --fps              show the frame time
+
+        In the game: F11 or Alt+Enter switches full screen; Escape is the back key.
+        """;
+
+    /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (args[i])
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--windowed": o = o with { Fullscreen = false }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--fps": o = o with { ShowFps = true }; break;
+                case "--scene": o = o with { Scene = Value() ?? Missing("--scene") }; break;
+                case "--data-dir": o = o with { DataDir = Value() ?? Missing("--data-dir") }; break;
+                case "--script": o = o with { Script = Value() ?? Missing("--script") }; break;
+                case "--dump-state": o = o with { DumpState = Value() ?? Missing("--dump-state") }; break;
+                default: return (null, $"unknown option \"{args[i]}\"");
+            }
+            if (missing != null) return (null, missing);
+        }
+        return (o, null);
+    }
+
+    [ThreadStatic] private static string? missing;
+
+    private static string? Missing(string option)
+    {
+        missing = $"{option} needs a value";
+        return null;
+    }
+}

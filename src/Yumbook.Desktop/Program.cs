@@ -1,0 +1,88 @@
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Content;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Desktop;
+
+/// <summary>The yumbook program: a window by default, or the headless host for scripts and CI.</summary>
+public static class Program
+{
+    /// <summary>Frames a headless run without a script plays before it ends.</summary>
+    public const int HeadlessFrames = 600;
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"yumbook: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.WriteLine($"yumbook {typeof(Program).Assembly.GetName().Version?.ToString(3)}"); return 0; }
+
+        GameScene? launch = null;
+        if (options.Scene != null)
+        {
+            launch = GameBoot.ParseScene(options.Scene);
+            if (launch == null)
+            {
+                Console.Error.WriteLine($"yumbook: no screen called \"{options.Scene}\"; one of: {string.Join(", ", Enum.GetNames<GameScene>())}");
+                return 2;
+            }
+        }
+        string? script = null;
+        if (options.Script != null)
+        {
+            if (!File.Exists(options.Script)) { Console.Error.WriteLine($"yumbook: no script file \"{options.Script}\""); return 2; }
+            script = File.ReadAllText(options.Script);
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, launch, script) : DesktopWindow.Run(options, launch, script);
+        }
+        catch (AlreadyRunningException e)
+        {
+            Console.Error.WriteLine($"yumbook: {e.Message}");
+            return 3;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"yumbook: the game's content is faulty:\n{e.Message}");
+            return 4;
+        }
+    }
+
+    private static int RunHeadless(CommandLine options, GameScene? launch, string? script)
+    {
+        using var host = new GameHost(options.DataDir, launch);
+        var code = RunScript(host, script, screenshot: null);
+        WriteDump(host, options.DumpState);
+        return code;
+    }
+
+    /// <summary>Runs the script (or a short idle run without one) and reports its outcome on the console.</summary>
+    public static int RunScript(GameHost host, string? script, Func<string, string?>? screenshot)
+    {
+        if (script == null)
+        {
+            host.Driver.Frames(HeadlessFrames);
+            return 0;
+        }
+        host.Driver.Frames(1);
+        var runner = new ScriptRunner(host.Driver, screenshot);
+        var result = runner.Run(script);
+        foreach (var note in runner.Notes) Console.WriteLine(note);
+        (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.ExitCode == 0 ? $"script passed: {result.Message}" : $"script failed: {result.Message}");
+        return result.ExitCode;
+    }
+
+    /// <summary>Writes the state dump when one was asked for.</summary>
+    public static void WriteDump(GameHost host, string? path)
+    {
+        if (path == null) return;
+        File.WriteAllText(path, StateDump.ToJson(host.Driver));
+    }
+}

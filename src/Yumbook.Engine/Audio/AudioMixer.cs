@@ -1,0 +1,41 @@
+namespace Yumbook.Engine.Audio;
+
+/// <summary>What the host's audio output must do.</summary>
+public enum SoundCommandKind
+{
+    /// <summary>Start the player's clip (replacing what it played).</summary>
+    Play,
+    /// <summary>Play a clip once on top of everything else.</summary>
+    OneShot,
+    /// <summary>Stop the player.</summary>
+    Stop,
+    /// <summary>Change the player's volume and pitch.</summary>
+    Adjust,
+}
+
+/// <summary>One request to the audio output.</summary>
+public sealed record SoundCommand(SoundCommandKind Kind, int Channel, AudioClip? Clip, float Volume, float Pitch, bool Loop);
+
+/// <summary>Collects the game's sound requests for the host to play, and remembers what was played.</summary>
+public sealed class AudioMixer
+{
+    private readonly Queue<SoundCommand> pending = new();
+    private readonly List<string> played = new();
+
+    /// <summary>Names of the clips started so far, in order (for state dumps and tests).</summary>
+    public IReadOnlyList<string> Played => played;
+
+    /// <summary>Silences everything when true; requests are still recorded.</summary>
+    public bool Muted { get; set; }
+
+    internal void Send(SoundCommand command)
+    {
+        if (command.Kind is SoundCommandKind.Play or SoundCommandKind.OneShot && command.Clip != null)
+            played.Add(command.Clip.Name);
+        pending.Enqueue(command);
+        if (pending.Count > 512) pending.Dequeue();
+    }
+
+    /// <summary>Takes the requests made since the last call (the host's audio output plays them).</summary>
+    public bool TryTake(out SoundCommand command) => pending.TryDequeue(out command!);
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Yumbook.Engine.Automation;
+
+/// <summary>The outcome of an automation script: 0 all held, 1 an expectation or step failed, 2 the script is malformed.</summary>
+public sealed record ScriptResult(int ExitCode, string Message);
+
+/// <summary>Runs an automation script against a driver, one step a line.</summary>
+/// <remarks>
+/// Steps: tap NAME · drag NAME to NAME2 · wait SECONDS · frames N · key back · store set KEY VALUE ·
+/// expect screen NAME · expect history N · expect active NAME · expect inactive NAME · expect store KEY VALUE ·
+/// expect text NAME VALUE · screenshot FILE. Blank lines and lines starting with # are skipped.
+/// </remarks>
+public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? screenshot = null)
+{
+    /// <summary>Notes written while running (skipped screenshots and the like).</summary>
+    public List<string> Notes { get; } = new();
+
+    /// <summary>Checks every line, then runs them in order, stopping at the first failure.</summary>
+    public ScriptResult Run(string text)
+    {
+        var lines = text.Replace("\r", "").Split('\n');
+        var steps = new List<(int Line, string[] Words, string Raw)>();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var raw = lines[i].Trim();
+            if (raw.Length == 0 || raw.StartsWith('#')) continue;
+            var words = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (Check(words) is { } problem) return new ScriptResult(2, $"line {i + 1}: {problem}: \"{raw}\"");
+            steps.Add((i + 1, words, raw));
+        }
+        foreach (var (line, words, raw) in steps)
+        {
+            try { Execute(words, raw); }
+            catch (AutomationException e) { return new ScriptResult(1, $"line {line}: {raw}\n  {e.Message}"); }
+        }
+        return new ScriptResult(0, $"{steps.Count} steps passed");
+    }
+
+    private static string? Check(string[] w)
+    {
+        bool Number(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0;
+        return w[0] switch
+        {
+            "tap" when w.Length >= 2 => null,
+            "drag" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var to && to < w.Length - 1 => null,
+            "wait" when w.Length == 2 && Number(w[1]) => null,
+            "frames" when w.Length == 2 && int.TryParse(w[1], out var n) && n >= 0 => null,
+            "key" when w.Length == 2 && w[1] == "back" => null,
+            "store" when w.Length == 4 && w[1] == "set" && int.TryParse(w[3], out _) => null,
+            "expect" when w.Length >= 3 && w[1] is "screen" or "active" or "inactive" => null,
+            "expect" when w.Length == 3 && w[1] == "history" && int.TryParse(w[2], out _) => null,
+            "expect" when w.Length == 4 && w[1] == "store" && int.TryParse(w[3], out _) => null,
+            "expect" when w.Length >= 3 && w[1] == "text" => null,
+            "screenshot" when w.Length >= 2 => null,
+            _ => "not a step this runner knows",
+        };
+    }
+
+    private static string Rest(string raw, int words)
+    {
+        var s = raw;
+        for (var i = 0; i < words; i++) s = s[(s.IndexOf(' ') + 1)..].TrimStart();
+        return s;
+    }
+
+    private void Execute(string[] w, string raw)
+    {
+        var d = driver;
+        switch (w[0])
+        {
+            case "tap": d.Tap(Rest(raw, 1)); break;
+            case "drag":
+            {
+                var body = Rest(raw, 1);
+                var at = body.IndexOf(" to ", StringComparison.Ordinal);
+                d.Drag(body[..at].Trim(), body[(at + 4)..].Trim());
+                break;
+            }
+            case "wait": d.Advance(double.Parse(w[1], CultureInfo.InvariantCulture)); break;
+            case "frames": d.Frames(int.Parse(w[1])); break;
+            case "key": d.Back(); break;
+            case "store": d.Scene.Settings.SetInt(w[2], int.Parse(w[3])); break;
+            case "screenshot":
+                var note = screenshot?.Invoke(Rest(raw, 1)) ?? $"screenshot {Rest(raw, 1)} skipped: no window (headless)";
+                Notes.Add(note);
+                break;
+            case "expect": Expect(w, raw); break;
+        }
+    }
+
+    private void Expect(string[] w, string raw)
+    {
+        var d = driver;
+        switch (w[1])
+        {
+            case "screen":
+            {
+                var want = Rest(raw, 2);
+                var found = d.Probe?.RunningScreen ?? "";
+                if (found != want) throw new AutomationException($"expected screen \"{want}\", found \"{found}\"");
+                break;
+            }
+            case "history":
+            {
+                var found = d.Probe?.History ?? Array.Empty<string>();
+                if (found.Count != int.Parse(w[2]))
+                    throw new AutomationException($"expected {w[2]} values in the history, found {found.Count}: [{string.Join(", ", found)}]");
+                break;
+            }
+            case "active":
+                d.Find(Rest(raw, 2));
+                break;
+            case "inactive":
+            {
+                var name = Rest(raw, 2);
+                var live = d.FindAll(name, activeOnly: true);
+                if (live.Count > 0) throw new AutomationException($"expected \"{name}\" inactive, found it active: {string.Join(", ", live.Select(o => o.Path))}");
+                break;
+            }
+            case "store":
+            {
+                var found = d.Scene.Settings.GetInt(w[2]);
+                if (found != int.Parse(w[3])) throw new AutomationException($"expected store {w[2]} = {w[3]}, found {found}");
+                break;
+            }
+            case "text":
+            {
+                var body = Rest(raw, 2);
+                var (name, want) = SplitNameAndValue(body);
+                var found = d.Text(name);
+                if (found != want) throw new AutomationException($"expected text of \"{name}\" to be \"{want}\", found \"{found}\"");
+                break;
+            }
+        }
+    }
+
+    // "NAME VALUE": the value is the last word, or a quoted string at the end.
+    private static (string Name, string Value) SplitNameAndValue(string body)
+    {
+        if (body.EndsWith('"') && body.LastIndexOf('"', body.Length - 2) is var q and >= 0)
+            return (body[..q].Trim(), body[(q + 1)..^1]);
+        var sp = body.LastIndexOf(' ');
+        if (sp < 0) throw new AutomationException("expect text needs a name and a value");
+        return (body[..sp].Trim(), body[(sp + 1)..]);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text.RegularExpressions;
+using Yumbook.Engine.Audio;
+using Yumbook.Engine.Audio.Synthesis;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Ui;
+
+namespace Yumbook.Engine.Content;
+
+/// <summary>Everything authored: art, sounds and templates, loaded and checked in one go before anything is shown.</summary>
+public sealed partial class ContentLibrary
+{
+    /// <summary>The folders of content/ that hold templates, in load order.</summary>
+    public static readonly string[] TemplateFolders = { "parts", "effects", "minigames", "screens", "." };
+
+    private readonly Dictionary<string, Sprite> sprites = new();
+    private readonly Dictionary<string, AudioClip> clips = new();
+    private readonly Dictionary<string, SceneObject> templates = new();
+
+    private ContentLibrary(string root) => Root = root;
+
+    /// <summary>The content folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Art by name.</summary>
+    public IReadOnlyDictionary<string, Sprite> Sprites => sprites;
+
+    /// <summary>Sounds by name.</summary>
+    public IReadOnlyDictionary<string, AudioClip> Clips => clips;
+
+    /// <summary>Templates by name (the file stem).</summary>
+    public IReadOnlyDictionary<string, SceneObject> Templates => templates;
+
+    /// <summary>The path of an art file.</summary>
+    public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
+
+    /// <summary>A template by name; throws with the known names when absent.</summary>
+    public SceneObject Template(string name) =>
+        templates.TryGetValue(name, out var t) ? t : throw new ContentException($"no template named \"{name}\"");
+
+    /// <summary>Loads and checks the whole content folder; throws one <see cref="ContentException"/> listing every fault.</summary>
+    /// <param name="root">The content folder.</param>
+    /// <param name="scriptTypes">The script classes templates may name.</param>
+    public static ContentLibrary Load(string root, IEnumerable<Type> scriptTypes)
+    {
+        var library = new ContentLibrary(root);
+        var faults = new List<string>();
+        library.LoadArt(faults);
+        library.LoadSounds(faults);
+        if (faults.Count == 0)
+        {
+            var files = new Dictionary<string, string>();
+            foreach (var folder in TemplateFolders)
+            {
+                var dir = Path.Combine(root, folder);
+                if (!Directory.Exists(dir)) continue;
+                foreach (var file in Directory.GetFiles(dir, "*.yaml").Order(StringComparer.Ordinal))
+                {
+                    var name = Path.GetFileNameWithoutExtension(file);
+                    if (!files.TryAdd(name, file)) faults.Add($"{Rel(root, file)}: a template named \"{name}\" already exists in {Rel(root, files[name])}");
+                }
+            }
+            var types = scriptTypes.ToDictionary(t => t.Name);
+            new TemplateLoader(library, files, types, faults).LoadAll();
+        }
+        if (faults.Count > 0) throw new ContentException(faults);
+        return library;
+    }
+
+    /// <summary>Builds a library from one template text (for tests and tools); art and sounds are taken from the folder if given.</summary>
+    public static ContentLibrary FromTemplates(IReadOnlyDictionary<string, string> yamlByName, IEnumerable<Type> scriptTypes, string? contentRoot = null)
+    {
+        var library = new ContentLibrary(contentRoot ?? "");
+        var faults = new List<string>();
+        if (contentRoot != null) { library.LoadArt(faults); library.LoadSounds(faults); }
+        var dir = Path.Combine(Path.GetTempPath(), "yumbook-templates-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var files = new Dictionary<string, string>();
+            foreach (var (name, text) in yamlByName)
+            {
+                var path = Path.Combine(dir, name + ".yaml");
+                File.WriteAllText(path, text);
+                files[name] = path;
+            }
+            new TemplateLoader(library, files, scriptTypes.ToDictionary(t => t.Name), faults).LoadAll();
+        }
+        finally { Directory.Delete(dir, true); }
+        if (faults.Count > 0) throw new ContentException(faults);
+        return library;
+    }
+
+    /// <summary>Adds a plain sprite (tests and tools).</summary>
+    public void AddSprite(Sprite sprite) => sprites[sprite.Name] = sprite;
+
+    internal void AddTemplate(string name, SceneObject prototype) => templates[name] = prototype;
+
+    internal static string Rel(string root, string path) => root.Length == 0 ? Path.GetFileName(path) : Path.GetRelativePath(root, path);
+
+    [GeneratedRegex("<svg\\b[^>]*>", RegexOptions.Singleline)]
+    private static partial Regex SvgTag();
+
+    [GeneratedRegex("\\b(width|height)\\s*=\\s*\"([0-9.]+)(px)?\"")]
+    private static partial Regex SizeAttribute();
+
+    private void LoadArt(List<string> faults)
+    {
+        var dir = Path.Combine(Root, "art");
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.GetFiles(dir, "*.svg"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var text = File.ReadAllText(file);
+            var tag = SvgTag().Match(text);
+            float w = 0, h = 0;
+            if (tag.Success)
+                foreach (Match m in SizeAttribute().Matches(tag.Value))
+                {
+                    var v = float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+                    if (m.Groups[1].Value == "width") w = v; else h = v;
+                }
+            if (w <= 0 || h <= 0) faults.Add($"art/{name}.svg: the <svg> element needs a width and a height in pixels");
+            else sprites[name] = new Sprite(name, w, h);
+        }
+    }
+
+    private void LoadSounds(List<string> faults)
+    {
+        var dir = Path.Combine(Root, "sounds");
+        if (!Directory.Exists(dir)) return;
+        try
+        {
+            foreach (var (name, def) in SoundDefinition.LoadDirectory(dir)) clips[name] = new AudioClip(name, def);
+        }
+        catch (FormatException e) { faults.Add("sounds: " + e.Message); }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Yumbook.Engine.Storage;
+
+/// <summary>Whole-number settings and progress (coins, unlocked dishes) kept by key.</summary>
+public interface ISettingsStore
+{
+    /// <summary>The value stored under the key, or 0 when nothing was ever stored there.</summary>
+    int GetInt(string key);
+
+    /// <summary>Stores a value under the key.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Whether a value was stored under the key; a stored 0 counts.</summary>
+    bool HasKey(string key);
+
+    /// <summary>A snapshot of every key and value, sorted by key, for state dumps.</summary>
+    IReadOnlyDictionary<string, int> Values { get; }
+}

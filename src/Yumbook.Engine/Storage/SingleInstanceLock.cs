@@ -1,0 +1,33 @@
+namespace Yumbook.Engine.Storage;
+
+/// <summary>Keeps a second copy of the game off the same save folder, so two copies never overwrite each other's progress.</summary>
+/// <remarks>The operating system drops the lock when the process dies, so a crash never leaves the game locked out.</remarks>
+public sealed class SingleInstanceLock : IDisposable
+{
+    private const string FileName = "yumbook.lock";
+
+    private readonly FileStream file;
+
+    private SingleInstanceLock(FileStream file) => this.file = file;
+
+    /// <summary>Takes the folder's lock until disposed, or returns null while another running copy holds it.</summary>
+    /// <remarks>A folder that cannot be created or written throws instead, so it is never mistaken for a running copy.</remarks>
+    public static SingleInstanceLock? TryAcquire(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            return new SingleInstanceLock(new FileStream(
+                Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Releases the lock.</summary>
+    /// <remarks>The file stays: deleting it could let a waiting copy and a newly started one each lock a different file.</remarks>
+    public void Dispose() => file.Dispose();
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Yumbook.Engine.Core;
+
+namespace Yumbook.Engine.Ui;
+
+/// <summary>The root of a screen's interface: laid out in canvas pixels and placed in front of its camera each frame.</summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Canvases with a higher order are drawn (and hit) above lower ones.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The camera the canvas is placed at; none uses the main camera.</summary>
+    public Camera? RenderCamera { get; set; }
+
+    /// <inheritdoc />
+    protected internal override void CopyFrom(Component source, ObjectMap map)
+    {
+        var s = (Canvas)source;
+        SortOrder = s.SortOrder;
+        RenderCamera = map.Map(s.RenderCamera);
+    }
+}
+
+/// <summary>Places every outermost canvas so that its pixels fill its camera's view.</summary>
+internal static class CanvasLayout
+{
+    public static void Place(Scene scene)
+    {
+        var main = scene.MainCamera;
+        foreach (var root in scene.Roots)
+        {
+            if (!root.ActiveSelf) continue;
+            foreach (var o in OutermostCanvases(root))
+            {
+                var canvas = o.Get<Canvas>()!;
+                var cam = canvas.RenderCamera is { IsLive: true } rc ? rc : main;
+                var t = o.Transform;
+                var size = new Vector2(scene.Screen.Width, scene.Screen.Height);
+                if (t.Size != size) t.Size = size;
+                var u = cam?.UnitsPerPixel(scene.Screen.Height) ?? 1f;
+                var scale = new Vector3(u, u, 1);
+                var centre = cam?.Object.Transform.Position ?? Vector3.Zero;
+                var target = new Vector3(centre.X, centre.Y, 0);
+                if (o.Parent == null)
+                {
+                    if (t.LocalScale != scale) t.LocalScale = scale;
+                    if (t.LocalPosition != target) t.LocalPosition = target;
+                }
+                else
+                {
+                    t.SetLossyScale(new Vector2(u, u));
+                    t.Position = target;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<SceneObject> OutermostCanvases(SceneObject root)
+    {
+        if (root.Get<Canvas>() is { Enabled: true })
+        {
+            yield return root;
+            yield break;
+        }
+        foreach (var child in root.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            foreach (var c in OutermostCanvases(child)) yield return c;
+        }
+    }
+}

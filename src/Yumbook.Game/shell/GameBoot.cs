@@ -1,0 +1,34 @@
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
+
+namespace Yumbook.Game.Shell;
+
+/// <summary>Starts the game in a scene: the persistent part with its managers, then the launch screen on the first frame.</summary>
+public static class GameBoot
+{
+    /// <summary>The template of the persistent part of the scene.</summary>
+    public const string PersistentTemplate = "Game";
+
+    /// <summary>Every script class the templates may name.</summary>
+    public static IEnumerable<Type> ScriptTypes =>
+        typeof(GameBoot).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Script)) && !t.IsAbstract);
+
+    /// <summary>Creates the persistent part; the navigation manager shows the launch screen (or the one asked for) on the first frame.</summary>
+    public static IGameProbe Start(Scene scene, ContentLibrary content, GameScene? launchScene = null)
+    {
+        scene.SetService(content);
+        var persistent = scene.Instantiate(content.Template(PersistentTemplate));
+        var navigation = persistent.SelfAndDescendants().Select(o => o.Get<NavigationManager>()).First(n => n != null)!;
+        if (launchScene is { } s) navigation.launchScene = s;
+        return navigation;
+    }
+
+    /// <summary>Finds a screen by its value name, ignoring case where that is unambiguous ("PIZZA", "fries", "soup").</summary>
+    public static GameScene? ParseScene(string name)
+    {
+        if (Enum.TryParse<GameScene>(name, false, out var exact) && Enum.IsDefined(exact)) return exact;
+        var matches = Enum.GetValues<GameScene>().Where(v => string.Equals(v.ToString(), name, StringComparison.OrdinalIgnoreCase)).ToArray();
+        return matches.Length == 1 ? matches[0] : null;
+    }
+}
