@@ -29,11 +29,10 @@ public abstract class Component
     /// <summary>Copies the authored state of a component of the same kind; references inside the copied tree go through the map.</summary>
     protected internal virtual void CopyFrom(Component source, ObjectMap map) { }
 
-    internal Component Clone(ObjectMap map)
+    internal Component CreateBlankCopy()
     {
         var copy = (Component)Activator.CreateInstance(GetType())!;
         copy.enabled = enabled;
-        copy.CopyFrom(this, map);
         return copy;
     }
 }

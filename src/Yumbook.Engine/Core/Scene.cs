@@ -175,7 +175,7 @@ public sealed class Scene
     {
         foreach (var o in LiveObjects())
             foreach (var c in o.Components)
-                if (c is T t && c.Enabled) return t;
+                if (c is T t && c.Enabled && !o.IsDestroyPending) return t;
         return null;
     }
 

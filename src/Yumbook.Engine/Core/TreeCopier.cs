@@ -8,11 +8,19 @@ public static class TreeCopier
     {
         map = new ObjectMap();
         var copy = CopyObjects(original, map);
+        // Every component exists on its copy before any copies its fields, so references between them can be mapped.
+        var pairs = new List<(Component Original, Component Copy)>();
         foreach (var o in original.SelfAndDescendants())
         {
             var target = map.Map(o)!;
-            foreach (var c in o.Components) target.AddDetached(c.Clone(map));
+            foreach (var c in o.Components)
+            {
+                var blank = c.CreateBlankCopy();
+                target.AddDetached(blank);
+                pairs.Add((c, blank));
+            }
         }
+        foreach (var (source, blank) in pairs) blank.CopyFrom(source, map);
         return copy;
     }
 

@@ -14,7 +14,7 @@ public static class Singleton<T> where T : Script
     {
         var scene = Scene.Current;
         var registered = scene.GetService<T>();
-        if (registered != null && !registered.Object.IsDestroyed) return registered;
+        if (registered != null && !registered.Object.IsDestroyed && !registered.Object.IsDestroyPending) return registered;
         var found = scene.FindObjectOfType<T>();
         if (found != null) scene.SetService(found);
         return found;

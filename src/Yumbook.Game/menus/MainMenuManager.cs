@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Platform;
+using Yumbook.Engine.Timing;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Game.Menus;
+
+/// <summary>The main menu: play (with a little celebration) leads to the recipe book; other buttons open store pages or quit.</summary>
+public sealed class MainMenuManager : Script
+{
+    [Required] public SceneObject? particlePrefab;
+    [Required] public SceneObject? popup;
+
+    protected override void OnCreated() => AdService.Instance.ShowSecondaryInterstitial();
+
+    protected override void OnFrame() => OnBackKeyPressed();
+
+    /// <summary>The handler every main menu button calls; it acts on the pressed control's name.</summary>
+    public void onGUI()
+    {
+        var name = Scene.SelectedControl?.Name;
+        if (name == "playButton")
+        {
+            SoundManager.instance.PlaybtnSound();
+            AdService.Instance.ShowSecondaryInterstitial();
+            showparticle(particlePrefab!, new Vector2(0, 0.75f));
+            StartRoutine(PlayWait());
+        }
+        if (name == "rateusButton") StorePages.Open(Scene, "game");
+        if (name == "moreAppButton") StorePages.Open(Scene, "developer");
+        if (name == "yes") Scene.Platform.Quit();
+        if (name == "no") popup!.SetActive(false);
+        if (name == "ad1") StorePages.Open(Scene, "promo1");
+        if (name == "ad2") StorePages.Open(Scene, "promo2");
+        if (name == "ad3") StorePages.Open(Scene, "promo3");
+        if (name == "ad4") StorePages.Open(Scene, "promo4");
+    }
+
+    /// <summary>Shows the quit popup (bound to the menu's quit control).</summary>
+    public void ShowQuitPopup() => popup!.SetActive(true);
+
+    public void OnBackKeyPressed()
+    {
+        if (Scene.Platform.RunningPlatform == "Android" && Scene.Input.BackPressed) Scene.Platform.Quit();
+    }
+
+    public void showparticle(SceneObject part, Vector2 point) => Scene.Instantiate(part, new Vector3(point, 0));
+
+    private IEnumerator PlayWait()
+    {
+        yield return Wait.Seconds(3);
+        SoundManager.instance.SetBackgroundMusicVolume(0.2f);
+        NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
+    }
+}
