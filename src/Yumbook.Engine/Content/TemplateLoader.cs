@@ -20,6 +20,7 @@ internal sealed class TemplateLoader(
     private readonly IReadOnlyDictionary<string, Type> scriptTypes = scriptTypes;
     private readonly List<string> faults = faults;
     private readonly HashSet<string> loading = new();
+    private readonly HashSet<string> failed = new();
 
     private static readonly HashSet<string> ObjectKeys = new()
     {
@@ -36,6 +37,7 @@ internal sealed class TemplateLoader(
     private SceneObject? Load(string name, string? requestedBy)
     {
         if (library.Templates.TryGetValue(name, out var done)) return done;
+        if (failed.Contains(name)) return null;
         if (!files.TryGetValue(name, out var path))
         {
             faults.Add($"{requestedBy}: no template named \"{name}\"");
@@ -66,7 +68,11 @@ internal sealed class TemplateLoader(
             faults.Add($"{file.Name}:{e.Start.Line}: {e.Message}");
         }
         loading.Remove(name);
-        if (root == null || faults.Count > before) return null;
+        if (root == null || faults.Count > before)
+        {
+            failed.Add(name);
+            return null;
+        }
         library.AddTemplate(name, root);
         return root;
     }
@@ -305,14 +311,19 @@ internal sealed class TemplateLoader(
             foreach (var entry in entries)
             {
                 var dot = entry.LastIndexOf('.');
-                var targetId = dot < 0 ? "root" : entry[..dot];
                 var method = entry[(dot + 1)..];
+                if (dot < 0)
+                {
+                    // No target: the nearest object up the tree whose script has the method, found when clicked.
+                    b.Handlers.Add(new ButtonHandler(null, method));
+                    continue;
+                }
+                var targetId = entry[..dot];
                 var node = handlers;
                 pending.Add(() =>
                 {
                     if (Lookup(targetId, node, path) is not { } target) return;
-                    if (!target.Components.OfType<Script>().Any(s => s.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null))
-                        Fault(node, path, $"button: no script on \"{targetId}\" has a method {method}()");
+                    if (!target.HasMethod(method)) Fault(node, path, $"button: no script on \"{targetId}\" has a method {method}()");
                     b.Handlers.Add(new ButtonHandler(target, method));
                 });
             }

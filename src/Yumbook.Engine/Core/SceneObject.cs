@@ -185,6 +185,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether some script of the object has a method of that name without arguments.</summary>
+    public bool HasMethod(string method) => components.OfType<Script>().Any(s => MessageTarget(s.GetType(), method) != null);
+
     private static readonly Dictionary<(Type, string), MethodInfo?> messageTargets = new();
 
     private static MethodInfo? MessageTarget(Type type, string method)

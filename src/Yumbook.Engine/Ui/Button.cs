@@ -3,7 +3,8 @@ using Yumbook.Engine.Core;
 namespace Yumbook.Engine.Ui;
 
 /// <summary>A script method a button calls by name: every script on the target object that has it.</summary>
-public sealed record ButtonHandler(SceneObject Target, string Method);
+/// <remarks>Without a target the method is looked for on the button's own object and then on each ancestor in turn, when clicked.</remarks>
+public sealed record ButtonHandler(SceneObject? Target, string Method);
 
 /// <summary>Makes its object clickable: a press and release on it call its handlers.</summary>
 /// <remarks>
@@ -34,7 +35,10 @@ public sealed class Button : Component
         try
         {
             foreach (var h in Handlers.ToArray())
-                if (!h.Target.IsDestroyed) h.Target.SendMessage(h.Method);
+            {
+                var target = h.Target ?? NearestWith(h.Method);
+                if (target is { IsDestroyed: false }) target.SendMessage(h.Method);
+            }
             Clicked?.Invoke();
         }
         finally
@@ -43,12 +47,19 @@ public sealed class Button : Component
         }
     }
 
+    private SceneObject? NearestWith(string method)
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (o.HasMethod(method)) return o;
+        return null;
+    }
+
     /// <inheritdoc />
     protected internal override void CopyFrom(Component source, ObjectMap map)
     {
         var s = (Button)source;
         Interactable = s.Interactable;
         DisabledTint = s.DisabledTint;
-        foreach (var h in s.Handlers) Handlers.Add(h with { Target = map.Map(h.Target)! });
+        foreach (var h in s.Handlers) Handlers.Add(h with { Target = map.Map(h.Target) });
     }
 }

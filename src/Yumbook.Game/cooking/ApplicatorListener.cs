@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Input;
+using Yumbook.Engine.Physics;
+using Yumbook.Engine.Timing;
+using Yumbook.Engine.Tweening;
+using Yumbook.Engine.Ui;
+
+namespace Yumbook.Game.Cooking;
+
+/// <summary>Makes an ingredient or tool follow the finger, jump back when let go, and run the contact rules when it touches something.</summary>
+public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler
+{
+    public SceneObject? timer;
+    public SceneObject? timerEndPoint;
+    public SceneObject? pin;
+    public SceneObject? Hand;
+    public SceneObject? obj;
+    public SceneObject? obj1;
+    public SceneObject? obj2;
+    public SceneObject? obj3;
+
+    private int rollingPinCount;
+    private int doughCount;
+    private Transform? rectTransform;
+    private Vector3 startPosition;
+
+    /// <summary>Touches counted by the rolling pin on the dough.</summary>
+    public int RollingPinCount { get => rollingPinCount; internal set => rollingPinCount = value; }
+
+    /// <summary>Touches counted by the four dough rolling pins (back to 0 at 4).</summary>
+    public int DoughCount { get => doughCount; internal set => doughCount = value; }
+
+    /// <summary>The resting place, taken when the script first ran.</summary>
+    public Vector3 StartPosition => startPosition;
+
+    protected override void OnFirstRun()
+    {
+        rectTransform = Object.Transform;
+        startPosition = rectTransform.LocalPosition;
+    }
+
+    public void OnDragMoved(PointerEvent pointer)
+    {
+        Hand?.SetActive(false);
+        var camera = Scene.MainCamera;
+        if (camera == null) return;
+        var world = camera.ScreenToWorld(pointer.Position, Scene.Screen, 0);
+        var t = rectTransform ?? Object.Transform;
+        t.Position = world;
+        t.Position = new Vector3(world.X, world.Y, 0);
+    }
+
+    public void OnDragEnded(PointerEvent pointer) => (rectTransform ?? Object.Transform).LocalPosition = startPosition;
+
+    public void OnContactStarted(Collider other) => ContactRuleRunner.Run(this, other.Object);
+
+    public void ScaleToFunction(SceneObject target, float speed, float time, float scaleLevel, Ease easeType, LoopType loopType) =>
+        TweenOperations.ScaleToFunction(target, speed, time, scaleLevel, easeType, loopType);
+
+    public void MoveAction(SceneObject target, SceneObject pos, float time, Ease actionType) =>
+        TweenOperations.MoveAction(target, pos, time, actionType);
+
+    public void showparticle(SceneObject part, Vector2 point) => TweenOperations.showparticle(Scene, part, point);
+
+    /// <summary>After two seconds: shows obj2 and lets obj3 be dragged.</summary>
+    public IEnumerator waitforfilling()
+    {
+        yield return Wait.Seconds(2);
+        obj2?.SetActive(true);
+        if (obj3?.Get<ApplicatorListener>() is { } drag) drag.Enabled = true;
+    }
+
+    /// <summary>After two seconds: the buttons of obj2 and obj3 react, and their second children appear.</summary>
+    public IEnumerator wait()
+    {
+        yield return Wait.Seconds(2);
+        if (obj2?.Get<Button>() is { } b2) b2.Enabled = true;
+        if (obj3?.Get<Button>() is { } b3) b3.Enabled = true;
+        if (obj2 is { ChildCount: > 1 }) obj2.GetChild(1).SetActive(true);
+        if (obj3 is { ChildCount: > 1 }) obj3.GetChild(1).SetActive(true);
+    }
+}

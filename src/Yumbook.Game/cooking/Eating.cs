@@ -1,0 +1,39 @@
+using System.Collections;
+using System.Numerics;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Timing;
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Game.Cooking;
+
+#pragma warning disable CS8981 // the screens know the script by this name
+/// <summary>A bite of the served dish: tapped, the child eats it, and two seconds later it is gone.</summary>
+public sealed class eating : Script, ITapHandler
+#pragma warning restore CS8981
+{
+    [Required] public SceneObject? eatingFace;
+    [Required] public SceneObject? lips;
+    public SceneObject? eatingParticle;
+
+    public void OnTapped()
+    {
+        if (Object.Get<Picture>() is { } picture) picture.Enabled = false;
+        eatingFace!.SetActive(true);
+        lips!.SetActive(false);
+        if (eatingParticle != null) showparticle(eatingParticle, new Vector2(-0.24f, -0.09f));
+        StartRoutine(wait());
+        SoundManager.instance.PlayEatingSound();
+    }
+
+    public void showparticle(SceneObject part, Vector2 point) => TweenOperations.showparticle(Scene, part, point);
+
+    private IEnumerator wait()
+    {
+        yield return Wait.Seconds(2);
+        eatingFace!.SetActive(false);
+        lips!.SetActive(true);
+        Object.SetActive(false);
+    }
+}

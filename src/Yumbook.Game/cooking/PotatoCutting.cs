@@ -1,0 +1,51 @@
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Ui;
+
+namespace Yumbook.Game.Cooking;
+
+#pragma warning disable CS8981 // the screens know the script by this name
+/// <summary>The knife across the potato: five cuts, a slice each, the potato shrinking, then the next stage.</summary>
+public sealed class Potato_cutting : WorldDrag
+#pragma warning restore CS8981
+{
+    public SceneObject? piece1, piece2, piece3, piece4, piece5, piece6;
+    public SceneObject? knife1, knife2;
+    public SceneObject? col1, col2, col3, col4, col5;
+    public SceneObject? potato1, potato2;
+
+    protected override void OnTouched(string other)
+    {
+        if (Object.Name != "knife1") return;
+        if (other == "col1") { col1?.SetActive(false); Invoke(piece1getactive, 0.5f); }
+        if (other == "col2") { col2?.SetActive(false); Invoke(piece2getactive, 0.5f); }
+        if (other == "col3") { col3?.SetActive(false); Invoke(piece3getactive, 0.5f); }
+        if (other == "col4") { col4?.SetActive(false); Invoke(piece4getactive, 0.5f); }
+        if (other == "col5") { col5?.SetActive(false); Invoke(piece5getactive, 0.5f); }
+    }
+
+    public void piece1getactive() => Cut(piece1, col2, 0.8f);
+    public void piece2getactive() => Cut(piece2, col3, 0.6f);
+    public void piece3getactive() => Cut(piece3, col4, 0.4f);
+    public void piece4getactive() => Cut(piece4, col5, 0.3f);
+
+    public void piece5getactive()
+    {
+        Cut(piece5, piece6, 0f);
+        Invoke(nextgetactive, 2);
+    }
+
+    private void Cut(SceneObject? slice, SceneObject? then, float potatoLeft)
+    {
+        slice?.SetActive(true);
+        then?.SetActive(true);
+        if (potato1?.Get<Picture>() is { } picture) picture.FillAmount = potatoLeft;
+    }
+
+    public void nextgetactive()
+    {
+        potato1?.SetActive(false);
+        potato2?.SetActive(true);
+        knife1?.SetActive(false);
+        knife2?.SetActive(true);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Platform;
+using Yumbook.Engine.Tweening;
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Shell;
+using Yumbook.Engine.Content;
+using System.Globalization;
+
+namespace Yumbook.Game.Cooking;
+
+/// <summary>What every dish's controller shares: the coin label, the watch over the bites, the reward coins, serving, station steps and the finish.</summary>
+/// <remarks>Each dish declares its stations and its button rows; the rows are separate tests on the pressed control's name, in order, with no else.</remarks>
+public abstract class RecipeController : Script
+{
+    public SceneObject? Baby;
+    [Required] public SceneObject? eating;
+    [Required] public SceneObject? NextButton;
+    [Required] public SceneObject? CoinsWinnig;
+    [Required] public SceneObject[] pieces = Array.Empty<SceneObject>();
+    [Required] public Label? CoinText;
+
+    /// <summary>How many of the first bites must be eaten before the reward shows.</summary>
+    protected abstract int ExaminedBites { get; }
+
+    /// <summary>The cooking view (named breakfast or making by the dish).</summary>
+    protected abstract SceneObject CookingView { get; }
+
+    /// <summary>The dish's button rows, in order.</summary>
+    protected abstract void OnFunctionalButtonRows(string name);
+
+    protected override void OnFrame()
+    {
+        CoinText!.Text = Scene.Settings.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        if (!AllEaten()) return;
+        NextButton!.SetActive(true);
+        CoinsWinnig!.SetActive(true);
+        CoinsWinnig.SetAsLastSibling();
+        NextButton.SetAsLastSibling();
+    }
+
+    /// <summary>Whether none of the examined bites is active in the scene.</summary>
+    protected virtual bool AllEaten()
+    {
+        for (var i = 0; i < ExaminedBites; i++)
+            if (pieces[i].ActiveInScene) return false;
+        return true;
+    }
+
+    /// <summary>A reward coin was tapped: it goes, and the balance rises by one.</summary>
+    public void OnCoinsButton()
+    {
+        Scene.SelectedControl?.Destroy();
+        Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
+        SoundManager.instance.PlayCoinSoud();
+    }
+
+    /// <summary>The handler of every step button of the screen.</summary>
+    public void OnFunctionalButton()
+    {
+        var name = Scene.SelectedControl?.Name;
+        if (name == null) return;
+        OnFunctionalButtonRows(name);
+    }
+
+    /// <summary>The back button: the recipe book, as the back key does.</summary>
+    public void GoBack() => NavigationManager.instance.ReplaceSceneWithClear(GameScene.SELECTION);
+
+    /// <summary>Serves the dish: the eating view replaces the cooking view.</summary>
+    protected void Serve(Action ad)
+    {
+        CookingView.SetActive(false);
+        eating!.SetActive(true);
+        SoundManager.instance.PlayButtonClickSound();
+        ad();
+    }
+
+    /// <summary>Leads from one station to the next.</summary>
+    protected static void NextStation(SceneObject from, SceneObject to, Action ad)
+    {
+        from.SetActive(false);
+        to.SetActive(true);
+        SoundManager.instance.PlayButtonClickSound();
+        ad();
+    }
+
+    /// <summary>Back to the recipe book; coins left untapped still count, since the screen goes only at the end of the frame.</summary>
+    protected void Finish(bool replaceScene, Action? turnBook = null)
+    {
+        Scene.Settings.SetInt("schoolTime", 1);
+        if (replaceScene) NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
+        else NavigationManager.instance.SetGameScene(GameScene.SELECTION);
+        SoundManager.instance.PlayButtonClickSound();
+        turnBook?.Invoke();
+        AdService.Instance.ShowInterstitialChain();
+        var coins = CoinsWinnig!.ChildCount > 0 ? CoinsWinnig.GetChild(0).Children : Array.Empty<SceneObject>();
+        foreach (var _ in coins.ToArray()) Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
+    }
+
+    public void ScaleToFunction(SceneObject obj, float speed, float time, float scaleLevel, Ease easeType, LoopType loopType) =>
+        TweenOperations.ScaleToFunction(obj, speed, time, scaleLevel, easeType, loopType);
+
+    public void MoveToFunction(SceneObject obj, Vector3 position, float speed, float time, Ease easeType) =>
+        TweenOperations.MoveToFunction(obj, position, speed, time, easeType);
+
+    public void RotateByFunction(SceneObject obj, float rotation, float time, Ease easeType, LoopType loop) =>
+        TweenOperations.RotateByFunction(obj, rotation, time, easeType, loop);
+
+    public void RotateToFunction(SceneObject obj, float rotation, float speed, Ease easeType, LoopType loop, string FuncName) =>
+        TweenOperations.RotateToFunction(obj, rotation, speed, easeType, loop, FuncName);
+}

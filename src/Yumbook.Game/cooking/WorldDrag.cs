@@ -1,0 +1,39 @@
+using System.Numerics;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Input;
+using Yumbook.Engine.Physics;
+
+namespace Yumbook.Game.Cooking;
+
+/// <summary>Dragging in world space at a fixed depth in front of the camera, back to the world start when let go (the fries station's tools).</summary>
+public abstract class WorldDrag : Script, IDragHandler, IContactHandler
+{
+    /// <summary>How far in front of the camera the dragged object is held.</summary>
+    public const float Depth = 950f;
+
+    private Vector3 startPosition;
+
+    /// <summary>The world position taken when the script first ran.</summary>
+    public Vector3 StartPosition => startPosition;
+
+    protected override void OnFirstRun() => startPosition = Object.Transform.Position;
+
+    public void OnDragMoved(PointerEvent pointer)
+    {
+        var camera = Scene.MainCamera;
+        if (camera == null) return;
+        var z = camera.Object.Transform.Position.Z + Depth;
+        Object.Transform.Position = camera.ScreenToWorld(pointer.Position, Scene.Screen, z);
+        OnMoved();
+    }
+
+    /// <summary>Called after each drag movement.</summary>
+    protected virtual void OnMoved() { }
+
+    public void OnDragEnded(PointerEvent pointer) => Object.Transform.Position = startPosition;
+
+    public void OnContactStarted(Collider other) => OnTouched(other.Object.Name);
+
+    /// <summary>The contact checks, by the other object's name.</summary>
+    protected abstract void OnTouched(string other);
+}
