@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Yumbook.Desktop;
+using Yumbook.Engine.Automation;
+
+namespace Yumbook.Tests.Automation;
+
+public class ScriptRunnerTests
+{
+    private static readonly Lazy<Yumbook.Engine.Content.ContentLibrary> Content = new(GameHost.LoadContent);
+
+    private static ScriptResult Run(string script)
+    {
+        using var host = new GameHost(content: Content.Value);
+        host.Driver.Frames(1);
+        return new ScriptRunner(host.Driver).Run(script);
+    }
+
+    [Theory]
+    [InlineData("expect screen MainMenu\nexpect history 1\n# a comment\n\nexpect store Coins 50", 0, "3 steps passed")]
+    [InlineData("expect screen Selection", 1, "line 1: expect screen Selection\n  expected screen \"Selection\", found \"MainMenu\"")]
+    [InlineData("wait 1\nexpect active nothingHere", 1, "line 2")]
+    [InlineData("expect text Selection/coinCount 50", 1, "no object")]
+    [InlineData("tap", 2, "line 1: not a step")]
+    [InlineData("expect screen MainMenu\nwait soon", 2, "line 2")]
+    [InlineData("drag a b", 2, "line 1")]
+    public void Exit_codes_and_messages_say_what_was_expected_and_found(string script, int code, string message)
+    {
+        var result = Run(script);
+        Assert.Equal(code, result.ExitCode);
+        Assert.Contains(message, result.Message);
+    }
+
+    [Fact]
+    public void A_name_that_matches_several_active_objects_fails_and_lists_them()
+    {
+        var result = Run("wait 4.5\ntap playButton\nwait 3.5\nexpect active dish");
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("matches 6 active objects", result.Message);
+        Assert.Contains("Selection/Background/page1/friedegg/dish", result.Message);
+    }
+
+    [Fact]
+    public void The_state_dump_holds_screen_history_settings_tree_sounds_and_ads()
+    {
+        using var host = new GameHost(content: Content.Value);
+        new ScriptRunner(host.Driver).Run("wait 4.5\ntap playButton\nwait 3.5");
+        using var dump = JsonDocument.Parse(StateDump.ToJson(host.Driver));
+        var root = dump.RootElement;
+        Assert.Equal("Selection", root.GetProperty("screen").GetString());
+        Assert.Equal(new[] { "MAINMENU", "SELECTION" }, root.GetProperty("history").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(50, root.GetProperty("settings").GetProperty("Coins").GetInt32());
+        Assert.Contains("play", root.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()));
+        Assert.Contains("ShowSecondaryInterstitial", root.GetProperty("adRequests").EnumerateArray().Select(e => e.GetString()));
+        var screen = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Selection");
+        Assert.True(screen.GetProperty("activeInScene").GetBoolean());
+        Assert.Equal(4, screen.GetProperty("worldRect").GetArrayLength());
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Yumbook.Engine.Input;
+
+namespace Yumbook.Tests.Engine;
+
+public class PointerAndContactTests
+{
+    private const string Board = """
+        name: Screen
+        canvas: {}
+        rect: [0, 0, 1024, 768]
+        children:
+          - name: bowl
+            rect: [600, 300, 200, 150]
+            picture: {color: "#3366ff"}
+            collider: box
+            scripts: {ContactOnly: {}}
+          - name: ingredient
+            rect: [100, 100, 80, 80]
+            picture: {color: "#ffcc00"}
+            collider: box
+            scripts: {Recorder: {}}
+          - name: okButton
+            rect: [850, 600, 120, 120]
+            picture: {color: "#33aa33"}
+            button: ingredient.Clicked
+          - name: cover
+            rect: [800, 0, 224, 200]
+            picture: {color: "#00000055"}
+        """;
+
+    [Fact]
+    public void A_drag_onto_a_target_raises_the_contact_start_on_both_objects_once_per_meeting()
+    {
+        var w = new EngineFixture(Board);
+        w.Scene.Step();
+        var ingredient = w.Recorder("ingredient");
+        var bowl = w.Find("bowl").Get<ContactOnly>()!;
+
+        w.Driver.Drag("ingredient", "bowl");
+        Assert.Contains("move", ingredient.Calls);
+        Assert.Equal("end", ingredient.Calls[^1]);
+        Assert.Equal(new[] { "contact bowl" }, ingredient.Calls.Where(c => c.StartsWith("contact")));
+        Assert.Equal(new[] { "ingredient" }, bowl.Contacts);
+
+        // Lying on the bowl keeps the contact going; leaving and coming back is a new meeting.
+        var onBowl = w.Driver.ScreenPointOf(w.Find("bowl"));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, w.Driver.ScreenPointOf(w.Find("ingredient"))));
+        w.Scene.Step();
+        foreach (var p in new[] { new Vector2(300, 200), onBowl, onBowl + new Vector2(5, 0), new Vector2(300, 600), onBowl })
+        {
+            w.Scene.Input.Push(new PointerEvent(PointerAction.Move, p));
+            w.Scene.Step();
+        }
+        Assert.Equal(3, bowl.Contacts.Count);
+    }
+
+    [Fact]
+    public void Things_overlapping_at_rest_never_meet()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            canvas: {}
+            rect: [0, 0, 1024, 768]
+            children:
+              - {name: ingredient, rect: [100, 100, 80, 80], collider: box, scripts: {ContactOnly: {}}}
+              - {name: bowl, rect: [90, 90, 200, 150], collider: circle, scripts: {ContactOnly: {}}}
+            """);
+        w.Scene.Advance(1);
+        Assert.Empty(w.Find("bowl").Get<ContactOnly>()!.Contacts);
+        Assert.Empty(w.Find("ingredient").Get<ContactOnly>()!.Contacts);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_runs_its_handler_with_the_button_as_selected_control()
+    {
+        var w = new EngineFixture(Board);
+        w.Scene.Step();
+        w.Driver.Tap("okButton");
+        Assert.Contains("click okButton", w.Recorder("ingredient").Calls);
+        Assert.Null(w.Scene.SelectedControl);
+    }
+
+    [Fact]
+    public void The_topmost_target_wins_and_a_press_released_elsewhere_clicks_nothing()
+    {
+        var w = new EngineFixture(Board.Replace("rect: [850, 600, 120, 120]", "rect: [850, 60, 120, 120]"));
+        w.Scene.Step();
+        w.Driver.Tap("okButton");
+        Assert.DoesNotContain(w.Recorder("ingredient").Calls, c => c.StartsWith("click"));
+
+        var w2 = new EngineFixture(Board);
+        w2.Scene.Step();
+        w2.Scene.Input.Push(new PointerEvent(PointerAction.Down, w2.Driver.ScreenPointOf(w2.Find("okButton"))));
+        w2.Scene.Step();
+        w2.Scene.Input.Push(new PointerEvent(PointerAction.Up, new Vector2(10, 700)));
+        w2.Scene.Step();
+        Assert.DoesNotContain(w2.Recorder("ingredient").Calls, c => c.StartsWith("click"));
+    }
+
+    [Fact]
+    public void A_small_wobble_is_a_tap_not_a_drag_and_a_second_finger_is_ignored()
+    {
+        var w = new EngineFixture(Board);
+        w.Scene.Step();
+        var r = w.Recorder("ingredient");
+        var at = w.Driver.ScreenPointOf(w.Find("ingredient"));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, at));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Move, at + new Vector2(4, 3)));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, new Vector2(900, 650), PointerId: 1));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Up, new Vector2(900, 650), PointerId: 1));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Up, at));
+        w.Scene.Step();
+        Assert.Contains("tap", r.Calls);
+        Assert.DoesNotContain("move", r.Calls);
+        Assert.DoesNotContain(r.Calls, c => c.StartsWith("click"));
+    }
+
+    [Fact]
+    public void A_switched_off_drag_script_gets_no_drag()
+    {
+        var w = new EngineFixture(Board.Replace("scripts: {Recorder: {}}", "scripts: {Recorder: {enabled: false}}"));
+        w.Scene.Step();
+        w.Driver.Drag("ingredient", "bowl");
+        Assert.DoesNotContain("move", w.Recorder("ingredient").Calls);
+    }
+}
