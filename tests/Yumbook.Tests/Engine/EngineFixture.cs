@@ -64,10 +64,14 @@ public sealed class EngineFixture
     public static readonly Type[] ScriptTypes = { typeof(Recorder), typeof(Linker), typeof(ContactOnly) };
 
     public EngineFixture(string screenYaml, params (string Name, string Yaml)[] more)
+        : this(screenYaml, ScriptTypes, null, more) { }
+
+    /// <summary>A world whose templates may use other script classes, and the shipped art and sounds when a content folder is given.</summary>
+    public EngineFixture(string screenYaml, Type[] scriptTypes, string? contentRoot, params (string Name, string Yaml)[] more)
     {
         var templates = new Dictionary<string, string> { ["Screen"] = screenYaml };
         foreach (var (n, y) in more) templates[n] = y;
-        Content = ContentLibrary.FromTemplates(templates, ScriptTypes);
+        Content = ContentLibrary.FromTemplates(templates, scriptTypes, contentRoot);
         Scene = new Scene();
         var camera = Scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
