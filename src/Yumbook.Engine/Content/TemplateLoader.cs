@@ -20,6 +20,8 @@ internal sealed class TemplateLoader(
     private readonly IReadOnlyDictionary<string, Type> scriptTypes = scriptTypes;
     private readonly List<string> faults = faults;
     private readonly HashSet<string> loading = new();
+    // The rectangle each template's root was authored with, so an include can place the copy in its new parent.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, YamlNode> rootRects = new();
     private readonly HashSet<string> failed = new();
 
     private static readonly HashSet<string> ObjectKeys = new()
@@ -61,6 +63,7 @@ internal sealed class TemplateLoader(
             {
                 root = file.BuildObject(map, null, name);
                 file.ResolveFields();
+                if (map.Children.TryGetValue(new YamlScalarNode("rect"), out var rect)) rootRects.AddOrUpdate(root, rect);
             }
         }
         catch (YamlDotNet.Core.YamlException e)
@@ -105,9 +108,11 @@ internal sealed class TemplateLoader(
             SceneObject o;
             var include = Scalar(map, "include");
             Dictionary<string, SceneObject>? innerIds = null;
+            YamlNode? includedRect = null;
             if (include != null)
             {
                 var proto = loader.Load(include, $"{Name}:{map.Start.Line}");
+                if (proto != null && loader.rootRects.TryGetValue(proto, out var r)) includedRect = r;
                 if (proto == null) o = new SceneObject(include);
                 else
                 {
@@ -137,6 +142,11 @@ internal sealed class TemplateLoader(
             }
 
             ApplyProperties(map, o, parent, path);
+            if (includedRect != null && !map.Children.ContainsKey(new YamlScalarNode("rect")))
+            {
+                try { ApplyRect(includedRect, o, parent); }
+                catch (FormatException e) { Fault(map, path, "rect: " + e.Message); }
+            }
 
             if (map.Children.TryGetValue(new YamlScalarNode("set"), out var setNode))
             {

@@ -158,6 +158,8 @@ public sealed class Scene
         if (parent == null) RootList.Add(root);
         else parent.AttachChild(root);
         root.Transform.MarkDirty();
+        // Scripts created now may read world positions: their canvas must already sit where it will be drawn.
+        CanvasLayout.Place(this);
         if (root.ActiveInScene) ActivationChanged(root, true);
     }
 
