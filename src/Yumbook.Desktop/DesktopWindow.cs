@@ -1,13 +1,245 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Storage;
 using Yumbook.Game.Shell;
 
 namespace Yumbook.Desktop;
 
-/// <summary>The game in a window.</summary>
-public static class DesktopWindow
+/// <summary>The game in a window: a fixed 60 Hz simulation, drawn letterboxed, with sound, pointer and keys.</summary>
+public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The colour of the bars beside the canvas: a dark, warm brown.</summary>
+    public static readonly Color BarColor = new(28, 19, 16, 255);
+
+    private readonly GameHost host;
+    private readonly string dataDir;
+    private readonly bool scripted;
+    private readonly WindowPlacement placement;
+    private readonly SceneRenderer renderer;
+    private AudioOutput? audio;
+    private Task<IReadOnlyList<RenderedClip>>? soundsInTheMaking;
+    private readonly PointerFeed pointer = new();
+    private readonly FrameTimeOverlay? overlay;
+    private bool screenChanged;
+    private volatile bool interrupted;
+    private bool away;
+    private double lastStepMs;
+
+    /// <summary>Opens the window and plays until it is closed, the game quits or the script ends; returns the exit code.</summary>
     public static int Run(CommandLine options, GameScene? launch, string? script)
     {
-        Console.Error.WriteLine("yumbook: the window is not built yet; use --headless");
-        return 1;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("yumbook: no display found; run with --headless to play without a window");
+            return 1;
+        }
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        var platform = new DesktopPlatform();
+        using var host = new GameHost(dataDir, launch, platform);
+        platform.Log = host.Log;
+        host.Log.Written += line =>
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal)) Console.Error.WriteLine($"yumbook: {line["error: ".Length..]}");
+        };
+        var fullScreen = options.Fullscreen ?? WindowPreferences.LoadFullScreen(dataDir);
+        if (options.Fullscreen is { } chosen) WindowPreferences.SaveFullScreen(dataDir, chosen);
+
+        using var window = new DesktopWindow(host, options, dataDir, fullScreen, script != null);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("yumbook: the window could not be opened; run with --headless to play without a window");
+            return 1;
+        }
+        // Ctrl+C or a polite kill ends the run like closing the window, so the progress and the dump are still written.
+        void Interrupt(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.interrupted = true;
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        var code = script != null ? window.PlayScript(script) : window.Play();
+        Program.WriteDump(host, options.DumpState);
+        return code;
+    }
+
+    private DesktopWindow(GameHost host, CommandLine options, string dataDir, bool fullScreen, bool scripted)
+    {
+        this.host = host;
+        this.dataDir = dataDir;
+        this.scripted = scripted;
+        // The sounds render while the window opens and the game starts; requests wait in the mixer until then.
+        soundsInTheMaking = options.Mute ? null : ClipRendering.Start(host.Content.Clips.Values);
+        var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        _ = Task.Run(() => SpriteTextures.PruneDiskCache(host.Content, disk));
+
+        RaylibLog.Warning = message => host.Log.Info(message);
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
+        if (fullScreen) flags |= ConfigFlags.UndecoratedWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowPlacement.WindowedWidth, WindowPlacement.WindowedHeight, "Yumbook");
+        placement = new WindowPlacement(fullScreen);
+        renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), new TextTextures());
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        placement.Apply(host.Scene.Screen);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        host.Scene.Screen.Changed += () => screenChanged = true;
+        if (options.ShowFps) overlay = new FrameTimeOverlay();
+    }
+
+    private Scene Scene => host.Scene;
+
+    private int Play()
+    {
+        var clock = new FixedStepClock(Scene.StepSeconds);
+        var last = Raylib.GetTime();
+        var everFocused = false;
+        var frames = 0;
+        long settledFrom = 0;
+        while (!Raylib.WindowShouldClose() && !Scene.Platform.QuitRequested && !interrupted)
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            HandleKeys();
+            var focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            // A window manager that never focuses the window must not freeze the game, so only a loss of focus pauses.
+            var paused = (everFocused && !focused) || Raylib.IsWindowMinimized();
+            if (paused != away)
+            {
+                away = paused;
+                if (paused) { audio?.Pause(); pointer.Release(Scene.Input); }
+                else audio?.Resume();
+                clock.Reset();
+            }
+            var now = Raylib.GetTime();
+            var elapsed = now - last;
+            last = now;
+            if (!paused)
+            {
+                pointer.Feed(Scene.Input, CurrentLetterbox());
+                var stepStart = Stopwatch.GetTimestamp();
+                var steps = clock.Advance(elapsed);
+                for (var i = 0; i < steps && !Scene.Platform.QuitRequested; i++) host.Step();
+                lastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+            }
+            UpdateAudio();
+            FollowScreen();
+            DrawFrame(null, frameStart);
+            if (paused) Raylib.WaitTime(0.03);
+            // Some drivers ignore the vsync request; then the loop is held to the monitor's rate instead of spinning.
+            // Measured once the start-up work (rasterising the first screens) is over.
+            if (++frames == 60) settledFrom = Stopwatch.GetTimestamp();
+            if (frames == 180 && Stopwatch.GetElapsedTime(settledFrom).TotalSeconds < 120 * 0.004)
+                Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        }
+        return 0;
+    }
+
+    private int PlayScript(string script)
+    {
+        var lastDrawn = Stopwatch.GetTimestamp();
+        void AfterStep()
+        {
+            // Everything since the last frame was drawn was the script and the step.
+            var frameStart = Stopwatch.GetTimestamp();
+            lastStepMs = Stopwatch.GetElapsedTime(lastDrawn, frameStart).TotalMilliseconds;
+            if (Raylib.WindowShouldClose() || interrupted) throw new AutomationException("the window was closed");
+            HandleKeys();
+            UpdateAudio();
+            FollowScreen();
+            DrawFrame(null, frameStart);
+            lastDrawn = Stopwatch.GetTimestamp();
+        }
+        Scene.AfterStep += AfterStep;
+        try
+        {
+            return Program.RunScript(host, script, path =>
+            {
+                FollowScreen();
+                return DrawFrame(path, Stopwatch.GetTimestamp());
+            });
+        }
+        finally
+        {
+            Scene.AfterStep -= AfterStep;
+        }
+    }
+
+    private void HandleKeys()
+    {
+        // The queue of pressed keys keeps even a tap shorter than a frame.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                placement.Toggle(Scene.Screen);
+                WindowPreferences.SaveFullScreen(dataDir, placement.FullScreen);
+            }
+            else if (key == KeyboardKey.Escape && !scripted) Scene.Input.PushBack();
+        }
+    }
+
+    // A turn of the canvas gets a window of the new shape; full screen just letterboxes it differently.
+    private void FollowScreen()
+    {
+        if (!screenChanged) return;
+        screenChanged = false;
+        if (!placement.FullScreen) placement.Apply(Scene.Screen);
+    }
+
+    private void UpdateAudio()
+    {
+        if (soundsInTheMaking != null)
+        {
+            if (!soundsInTheMaking.IsCompleted) return;
+            audio = AudioOutput.Open(soundsInTheMaking, host.Log);
+            soundsInTheMaking = null;
+            if (away) audio?.Pause();
+        }
+        if (audio != null) audio.Update(Scene.Audio);
+        else while (Scene.Audio.TryTake(out _)) { }
+    }
+
+    private Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Scene.Screen.Width, Scene.Screen.Height);
+
+    private string? DrawFrame(string? screenshot, long frameStart)
+    {
+        var drawStart = Stopwatch.GetTimestamp();
+        var box = CurrentLetterbox();
+        string? note = null;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        if (box.IsVisible)
+        {
+            var (x, y, w, h) = box.PixelArea;
+            var bg = SceneRenderer.Background(Scene);
+            Raylib.DrawRectangle(x, y, w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
+            renderer.Draw(Scene, box);
+        }
+        if (overlay != null)
+        {
+            overlay.Record(lastStepMs, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            overlay.Draw();
+        }
+        if (screenshot != null) note = ScreenshotWriter.Save(screenshot);
+        Raylib.EndDrawing();
+        return note;
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        renderer.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        RaylibLog.Warning = null;
     }
 }

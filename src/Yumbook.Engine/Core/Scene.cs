@@ -28,8 +28,9 @@ public sealed class Scene
     [ThreadStatic] private static Scene? current;
 
     internal readonly List<SceneObject> RootList = new();
-    private readonly List<Script> scripts = new();
     private readonly List<Script> running = new();
+    private readonly List<Script> notStarted = new();
+    private readonly List<Component> frameDriven = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly Dictionary<Type, object> services = new();
 
@@ -211,9 +212,8 @@ public sealed class Scene
         }
         Timers.Step();
         Tweens.Step();
-        foreach (var o in LiveObjects().ToArray())
-            foreach (var c in o.Components)
-                if (c is IFrameDriven d && c.Enabled) d.Advance(StepSeconds);
+        foreach (var c in frameDriven.ToArray())
+            if (c.IsLive && !c.Object.IsDestroyPending) ((IFrameDriven)c).Advance(StepSeconds);
         Contacts.Step();
         FlushDestroyed();
         AfterStep?.Invoke();
@@ -234,8 +234,9 @@ public sealed class Scene
         for (var guard = 0; guard < 8; guard++)
         {
             var any = false;
-            foreach (var s in scripts.ToArray())
+            for (var i = 0; i < notStarted.Count; i++)
             {
+                var s = notStarted[i];
                 if (s.Started || !s.IsLive || s.Object.IsDestroyPending) continue;
                 s.Started = true;
                 running.Add(s);
@@ -243,13 +244,15 @@ public sealed class Scene
                 s.OnFirstRun();
             }
             if (!any) return;
+            notStarted.RemoveAll(s => s.Started);
         }
     }
 
     internal void Register(Component c)
     {
-        if (c is Script s) scripts.Add(s);
+        if (c is Script s) notStarted.Add(s);
         if (c is Collider col) Contacts.Add(col);
+        if (c is IFrameDriven) frameDriven.Add(c);
     }
 
     internal void ComponentAdded(Component c)
@@ -338,10 +341,11 @@ public sealed class Scene
                     {
                         if (wasActive && s.Enabled && s.Created && o.ActiveInScene) s.OnSwitchedOff();
                         if (s.Created) s.OnDestroyed();
-                        scripts.Remove(s);
                         running.Remove(s);
+                        notStarted.Remove(s);
                     }
                     if (c is Collider col) Contacts.Remove(col);
+                    if (c is IFrameDriven) frameDriven.Remove(c);
                 }
             }
             root.DetachForDestroy();

@@ -41,7 +41,15 @@ public sealed class Collider : Component
     public bool? Body { get; set; }
 
     /// <summary>Whether this collider can start contacts with resting ones.</summary>
-    public bool IsBody => Body ?? Object.Components.Any(c => c is IDragHandler);
+    public bool IsBody => Body ?? CarriesDragHandler();
+
+    private bool CarriesDragHandler()
+    {
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDragHandler) return true;
+        return false;
+    }
 
     private Vector2 BoxSize => Size == Vector2.Zero ? Object.Transform.Size : Size;
 
