@@ -18,7 +18,6 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
     private readonly DrawOrder drawOrder = new();
     private readonly List<SceneObject> order = new();
     private readonly Vector2[] fan = new Vector2[FillShape.MaxRadialPoints];
-    private readonly CanvasPlacement placement = new();
 
     /// <summary>The canvas area's background: the main camera's colour, or dark when there is no camera.</summary>
     public static Color32 Background(Scene scene) => scene.MainCamera?.Background ?? new Color32(20, 14, 12);
@@ -28,7 +27,6 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
     {
         sprites.BeginFrame(box.Scale);
         texts.BeginFrame();
-        placement.BeginFrame();
         var main = scene.MainCamera;
         var screen = scene.Screen;
         var canvasToWindow = box.CanvasToWindow;
@@ -55,7 +53,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
             }
             if (picture == null && label == null && burst == null) continue;
             var worldToWindow = WorldToCanvas(CameraFor(o) ?? main, screen) * canvasToWindow;
-            var toWindow = o.Transform.WorldMatrix * placement.CorrectionFor(o, scene) * worldToWindow;
+            var toWindow = o.Transform.WorldMatrix * worldToWindow;
             if (picture != null) DrawPicture(o, picture, toWindow);
             if (label != null) DrawLabel(o, label, toWindow);
             if (burst != null) DrawParticles(burst, worldToWindow);

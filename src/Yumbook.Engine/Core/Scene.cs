@@ -15,7 +15,7 @@ namespace Yumbook.Engine.Core;
 /// One frame, always in this order: 0 canvases placed at their cameras; 1 first runs of scripts that became live;
 /// 2 queued pointer and key input; 3 per-frame steps of live scripts (in the order they first ran);
 /// 4 routines and delayed calls that are due; 5 tweens, animators and particles; 6 contact starts;
-/// 7 destruction of the objects destroyed during the frame.
+/// 7 destruction of the objects destroyed during the frame; canvases are placed again, so the frame is drawn as it stands.
 /// </remarks>
 public sealed class Scene
 {
@@ -216,6 +216,8 @@ public sealed class Scene
             if (c.IsLive && !c.Object.IsDestroyPending) ((IFrameDriven)c).Advance(StepSeconds);
         Contacts.Step();
         FlushDestroyed();
+        // Screens created, cameras moved or the screen turned during the frame are drawn in place at once.
+        CanvasLayout.Place(this);
         AfterStep?.Invoke();
     }
 
