@@ -4,6 +4,7 @@ using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
 using Yumbook.Engine.Timing;
+using Yumbook.Engine.Ui;
 using Yumbook.Game.Shell;
 
 namespace Yumbook.Game.Menus;
@@ -13,8 +14,26 @@ public sealed class MainMenuManager : Script
 {
     [Required] public SceneObject? particlePrefab;
     [Required] public SceneObject? popup;
+    // The music switch for grown-ups: its picture shows whether the music plays.
+    public Picture? musicPicture;
+    public Sprite? musicOnSprite;
+    public Sprite? musicOffSprite;
 
     protected override void OnCreated() => AdService.Instance.ShowSecondaryInterstitial();
+
+    protected override void OnFirstRun() => ShowMusicState();
+
+    /// <summary>Bound to the music switch.</summary>
+    public void ToggleMusic()
+    {
+        SoundManager.instance.ToggleMusic();
+        ShowMusicState();
+    }
+
+    private void ShowMusicState()
+    {
+        if (musicPicture != null) musicPicture.Sprite = SoundManager.instance.MusicOff ? musicOffSprite : musicOnSprite;
+    }
 
     protected override void OnFrame() => OnBackKeyPressed();
 

@@ -17,10 +17,33 @@ public sealed class SoundManager : Script
     public AudioClip? eating;
     public AudioClip? levelComplete;
 
+    /// <summary>The settings key that remembers a parent's choice to switch the music off.</summary>
+    public const string MusicOffKey = "musicOff";
+
+    // The volume the game last asked for; the music plays at it unless switched off.
+    private float requestedVolume = 1f;
+
     /// <summary>The registered sound manager.</summary>
     public static SoundManager instance => Singleton<SoundManager>.Get()!;
 
-    protected override void OnCreated() => Singleton<SoundManager>.Register(this);
+    /// <summary>Whether the music is switched off (remembered between runs).</summary>
+    public bool MusicOff => Scene.Settings.GetInt(MusicOffKey) == 1;
+
+    protected override void OnCreated()
+    {
+        if (!Singleton<SoundManager>.Register(this)) return;
+        requestedVolume = backgroundLoop!.Volume;
+        ApplyMusicVolume();
+    }
+
+    /// <summary>Switches the music off or back on; the effects keep playing either way.</summary>
+    public void ToggleMusic()
+    {
+        Scene.Settings.SetInt(MusicOffKey, MusicOff ? 0 : 1);
+        ApplyMusicVolume();
+    }
+
+    private void ApplyMusicVolume() => backgroundLoop!.Volume = MusicOff ? 0 : requestedVolume;
 
     public void PlayButtonClickSound() => PlayEffect(buttonClick);
     public void PlaybtnSound() => PlayEffect(play);
@@ -31,7 +54,11 @@ public sealed class SoundManager : Script
     public void PlayCloseOvenDoorSound() => PlayEffect(closedoor);
     public void PlayOvenProcessSound() => PlayEffect(ovenwork);
 
-    public void SetBackgroundMusicVolume(float value) => backgroundLoop!.Volume = value;
+    public void SetBackgroundMusicVolume(float value)
+    {
+        requestedVolume = value;
+        ApplyMusicVolume();
+    }
 
     public void SetBackgroundMusicPitch(float value) => backgroundLoop!.Pitch = value;
 
