@@ -42,8 +42,8 @@ public sealed class Scene
         Settings = settings ?? new MemorySettingsStore();
         Screen = new Screen();
         Timers = new Timers(this);
-        Tweens = new TweenSystem(this);
-        Contacts = new ContactSystem(this);
+        Tweens = new TweenSystem();
+        Contacts = new ContactSystem();
         Input = new InputRouter(this);
         Audio = new AudioMixer();
         Ads = new AdService(Log);

@@ -13,7 +13,6 @@ public sealed class ContactSystem
 {
     private const float CellSize = 2f;
 
-    private readonly Scene scene;
     private readonly List<Collider> colliders = new();
     private HashSet<(int, int)> touching = new();
     private HashSet<(int, int)> next = new();
@@ -23,7 +22,7 @@ public sealed class ContactSystem
     private readonly List<(Vector2 Min, Vector2 Max)> bounds = new();
     private readonly List<(int A, int B)> started = new();
 
-    internal ContactSystem(Scene scene) => this.scene = scene;
+    internal ContactSystem() { }
 
     /// <summary>Pairs touching after the last step.</summary>
     public int TouchingCount => touching.Count;

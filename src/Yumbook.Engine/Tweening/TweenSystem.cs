@@ -9,7 +9,7 @@ public sealed class TweenSystem
     private readonly List<Tween> tweens = new();
     private int seed = 7919;
 
-    internal TweenSystem(Scene scene) { }
+    internal TweenSystem() { }
 
     /// <summary>Moves the object's world x and y (z stays).</summary>
     public Tween MoveTo(SceneObject target, TweenArgs args) => Start(target, TweenKind.MoveTo, args);
