@@ -38,12 +38,14 @@ public sealed record CommandLine
         var o = new CommandLine();
         for (var i = 0; i < args.Count; i++)
         {
-            string? Value()
+            var option = args[i];
+            string? value = null;
+            if (option is "--scene" or "--data-dir" or "--script" or "--dump-state")
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{option} needs a value");
+                value = args[++i];
             }
-            switch (args[i])
+            switch (option)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--version": o = o with { Version = true }; break;
@@ -52,22 +54,13 @@ public sealed record CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fps": o = o with { ShowFps = true }; break;
-                case "--scene": o = o with { Scene = Value() ?? Missing("--scene") }; break;
-                case "--data-dir": o = o with { DataDir = Value() ?? Missing("--data-dir") }; break;
-                case "--script": o = o with { Script = Value() ?? Missing("--script") }; break;
-                case "--dump-state": o = o with { DumpState = Value() ?? Missing("--dump-state") }; break;
-                default: return (null, $"unknown option \"{args[i]}\"");
+                case "--scene": o = o with { Scene = value }; break;
+                case "--data-dir": o = o with { DataDir = value }; break;
+                case "--script": o = o with { Script = value }; break;
+                case "--dump-state": o = o with { DumpState = value }; break;
+                default: return (null, $"unknown option \"{option}\"");
             }
-            if (missing != null) return (null, missing);
         }
         return (o, null);
-    }
-
-    [ThreadStatic] private static string? missing;
-
-    private static string? Missing(string option)
-    {
-        missing = $"{option} needs a value";
-        return null;
     }
 }
