@@ -16,6 +16,7 @@ public class DishPlaythroughTests
     [InlineData("omelette.txt")]
     [InlineData("soup.txt")]
     [InlineData("fries.txt")]
+    [InlineData("biryani.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
