@@ -17,6 +17,7 @@ public class DishPlaythroughTests
     [InlineData("soup.txt")]
     [InlineData("fries.txt")]
     [InlineData("biryani.txt")]
+    [InlineData("salad.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
