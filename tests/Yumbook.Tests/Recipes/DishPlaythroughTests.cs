@@ -18,6 +18,7 @@ public class DishPlaythroughTests
     [InlineData("fries.txt")]
     [InlineData("biryani.txt")]
     [InlineData("salad.txt")]
+    [InlineData("chowmein.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
