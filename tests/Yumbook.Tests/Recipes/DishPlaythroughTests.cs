@@ -19,6 +19,7 @@ public class DishPlaythroughTests
     [InlineData("biryani.txt")]
     [InlineData("salad.txt")]
     [InlineData("chowmein.txt")]
+    [InlineData("burger.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
