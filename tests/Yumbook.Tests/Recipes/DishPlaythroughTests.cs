@@ -20,6 +20,7 @@ public class DishPlaythroughTests
     [InlineData("salad.txt")]
     [InlineData("chowmein.txt")]
     [InlineData("burger.txt")]
+    [InlineData("friedrice.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
