@@ -23,6 +23,8 @@ public class DishPlaythroughTests
     [InlineData("friedrice.txt")]
     [InlineData("korma.txt")]
     [InlineData("chinesesoup.txt")]
+    [InlineData("steak.txt")]
+    [InlineData("sandwich.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
