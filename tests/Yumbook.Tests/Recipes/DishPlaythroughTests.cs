@@ -25,6 +25,7 @@ public class DishPlaythroughTests
     [InlineData("chinesesoup.txt")]
     [InlineData("steak.txt")]
     [InlineData("sandwich.txt")]
+    [InlineData("noodles.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
