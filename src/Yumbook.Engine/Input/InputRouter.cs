@@ -7,7 +7,7 @@ namespace Yumbook.Engine.Input;
 
 /// <summary>Turns the host's queued pointer events into taps, clicks and drags on the topmost target under the pointer.</summary>
 /// <remarks>
-/// Targets are pictures that catch the pointer and colliders whose object handles taps or drags.
+/// Targets are pictures that catch the pointer and colliders whose object has a switched-on script handling taps or drags.
 /// A press taps the hit collider's tap handlers at once; it starts a drag on the nearest live drag handler
 /// (the object or an ancestor) once the pointer has moved past <see cref="DragThreshold"/> pixels;
 /// a release over the pressed button, without a drag, clicks it. While one pointer is down, others are ignored.
@@ -144,7 +144,8 @@ public sealed class InputRouter
         var picture = o.Get<Picture>();
         var collider = o.Get<Collider>();
         var pictureHit = picture is { Enabled: true, CatchesPointer: true };
-        var colliderHit = collider is { Enabled: true } && o.Components.Any(c => c is ITapHandler or IDragHandler);
+        // A collider catches the pointer only for a script that is on and wants taps or drags; otherwise presses go through.
+        var colliderHit = collider is { Enabled: true } && o.Components.Any(c => c is Script { Enabled: true } and (ITapHandler or IDragHandler));
         if (!pictureHit && !colliderHit) return false;
         var cam = CameraFor(o) ?? mainCam;
         if (cam == null) return false;

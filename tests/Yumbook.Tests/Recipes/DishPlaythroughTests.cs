@@ -26,6 +26,7 @@ public class DishPlaythroughTests
     [InlineData("steak.txt")]
     [InlineData("sandwich.txt")]
     [InlineData("noodles.txt")]
+    [InlineData("kabab.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();

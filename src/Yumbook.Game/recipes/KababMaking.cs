@@ -1,0 +1,57 @@
+using Yumbook.Engine.Animation;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Platform;
+using Yumbook.Game.Cooking;
+using Yumbook.Game.Menus;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Game.Recipes;
+
+/// <summary>The kabab: meat through the mincer, shaped on skewers, baked in the oven and served; ten bites.</summary>
+public sealed class KababMaking : OvenRecipeController
+{
+    public SceneObject? cakehand;
+    public SceneObject? bakedKabab;
+    [Required] public SceneObject? breakfast;
+    [Required] public SceneObject? mincer;
+    public SceneObject? hand;
+    [Required] public SceneObject? part1;
+    [Required] public SceneObject? part2;
+    [Required] public SceneObject? part3;
+    [Required] public SceneObject? part4;
+
+    public static KababMaking? Instance => Singleton<KababMaking>.Get();
+
+    protected override int ExaminedBites => 10;
+
+    protected override SceneObject CookingView => breakfast!;
+
+    protected override SceneObject? BakedItem => bakedKabab;
+
+    protected override SceneObject? BakedItemHand => cakehand;
+
+    protected override void OnFunctionalButtonRows(string name)
+    {
+        OvenRows(name);
+        if (name == "nextButton") Serve(AdService.Instance.ShowInterstitial);
+        if (name == "powerButton")
+        {
+            if (mincer!.Get<Animator>() is { } animator) animator.Enabled = true;
+            hand?.SetActive(false);
+        }
+        if (name == "nextIngredientButton") NextStation(part1!, part2!, AdService.Instance.ShowInterstitial);
+        if (name == "nextStoveButton") NextStation(part2!, part3!, AdService.Instance.ShowInterstitialChain);
+        if (name == "nextburgerButton") NextStation(part3!, part4!, AdService.Instance.ShowInterstitialChain);
+        if (name == "NextButton") Finish(replaceScene: true, turnBook: OpenBookOnSecondPage);
+    }
+
+    // The book just created by the switch opens on its second page.
+    private static void OpenBookOnSecondPage()
+    {
+        var book = SelectionScript.Instance;
+        if (book == null) return;
+        book.menuBook[0].SetActive(false);
+        book.menuBook[1].SetActive(true);
+    }
+}
