@@ -124,4 +124,20 @@ public class PointerAndContactTests
         w.Driver.Drag("ingredient", "bowl");
         Assert.DoesNotContain("move", w.Recorder("ingredient").Calls);
     }
+
+    [Fact]
+    public void A_collider_whose_drag_script_is_off_lets_a_press_through_to_the_button_beneath()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            canvas: {}
+            rect: [0, 0, 1024, 768]
+            children:
+              - {name: okButton, rect: [300, 300, 300, 200], picture: {color: "#33aa33"}, button: lid.Clicked}
+              - {name: lid, rect: [350, 350, 100, 60], collider: box, scripts: {Recorder: {enabled: false}}}
+            """);
+        w.Scene.Step();
+        w.Driver.Tap("lid");
+        Assert.Contains("click okButton", w.Recorder("lid").Calls);
+    }
 }
