@@ -1,8 +1,10 @@
 using System.Numerics;
+using Yumbook.Engine.Animation;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
 using Yumbook.Engine.Tweening;
 using Yumbook.Engine.Ui;
+using Yumbook.Game.Menus;
 using Yumbook.Game.Shell;
 using Yumbook.Engine.Content;
 using System.Globalization;
@@ -84,14 +86,24 @@ public abstract class RecipeController : Script
         ad();
     }
 
+    /// <summary>Starts a machine's animation (mincer, noodle machine) and takes away the hand that pointed at its switch.</summary>
+    protected static void SwitchOnMachine(SceneObject machine, SceneObject? hand)
+    {
+        if (machine.Get<Animator>() is { } animation) animation.Enabled = true;
+        hand?.SetActive(false);
+    }
+
     /// <summary>Back to the recipe book; coins left untapped still count, since the screen goes only at the end of the frame.</summary>
-    protected void Finish(bool replaceScene, Action? turnBook = null)
+    /// <param name="replaceScene">Switch with ReplaceScene rather than SetGameScene (the same switch).</param>
+    /// <param name="openBookOnPage">A page (from 0) the new book opens on instead of its first.</param>
+    protected void Finish(bool replaceScene, int? openBookOnPage = null)
     {
         Scene.Settings.SetInt("schoolTime", 1);
         if (replaceScene) NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
         else NavigationManager.instance.SetGameScene(GameScene.SELECTION);
         SoundManager.instance.PlayButtonClickSound();
-        turnBook?.Invoke();
+        // The book the switch has just created is already the live one.
+        if (openBookOnPage is { } page) SelectionScript.Instance?.Turn(0, page);
         AdService.Instance.ShowInterstitialChain();
         var coins = CoinsWinnig!.ChildCount > 0 ? CoinsWinnig.GetChild(0).Children : Array.Empty<SceneObject>();
         foreach (var _ in coins.ToArray()) Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);

@@ -1,4 +1,3 @@
-using Yumbook.Engine.Animation;
 using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
@@ -27,12 +26,8 @@ public sealed class BurgerMaking : RecipeController
     protected override void OnFunctionalButtonRows(string name)
     {
         if (name == "nextButton") Serve(AdService.Instance.ShowVideoAd);
-        if (name == "powerButton")
-        {
-            // Tapping again changes nothing: the animator is already on and the hand already gone.
-            if (mincer!.Get<Animator>() is { } animator) animator.Enabled = true;
-            hand?.SetActive(false);
-        }
+        // Tapping again changes nothing: the animator is already on and the hand already gone.
+        if (name == "powerButton") SwitchOnMachine(mincer!, hand);
         if (name == "nextIngredientButton") NextStation(part1!, part2!, AdService.Instance.ShowVideoAd);
         if (name == "nextStoveButton") NextStation(part2!, part3!, AdService.Instance.ShowInterstitialChain);
         if (name == "nextburgerButton") NextStation(part3!, part4!, AdService.Instance.ShowInterstitialChain);

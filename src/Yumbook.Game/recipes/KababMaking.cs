@@ -1,9 +1,7 @@
-using Yumbook.Engine.Animation;
 using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
 using Yumbook.Game.Cooking;
-using Yumbook.Game.Menus;
 using Yumbook.Game.Shell;
 
 namespace Yumbook.Game.Recipes;
@@ -35,23 +33,10 @@ public sealed class KababMaking : OvenRecipeController
     {
         OvenRows(name);
         if (name == "nextButton") Serve(AdService.Instance.ShowInterstitial);
-        if (name == "powerButton")
-        {
-            if (mincer!.Get<Animator>() is { } animator) animator.Enabled = true;
-            hand?.SetActive(false);
-        }
+        if (name == "powerButton") SwitchOnMachine(mincer!, hand);
         if (name == "nextIngredientButton") NextStation(part1!, part2!, AdService.Instance.ShowInterstitial);
         if (name == "nextStoveButton") NextStation(part2!, part3!, AdService.Instance.ShowInterstitialChain);
         if (name == "nextburgerButton") NextStation(part3!, part4!, AdService.Instance.ShowInterstitialChain);
-        if (name == "NextButton") Finish(replaceScene: true, turnBook: OpenBookOnSecondPage);
-    }
-
-    // The book just created by the switch opens on its second page.
-    private static void OpenBookOnSecondPage()
-    {
-        var book = SelectionScript.Instance;
-        if (book == null) return;
-        book.menuBook[0].SetActive(false);
-        book.menuBook[1].SetActive(true);
+        if (name == "NextButton") Finish(replaceScene: true, openBookOnPage: 1);
     }
 }

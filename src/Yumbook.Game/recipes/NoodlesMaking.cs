@@ -1,4 +1,3 @@
-using Yumbook.Engine.Animation;
 using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
@@ -36,8 +35,7 @@ public sealed class NoodlesMaking : RecipeController
         }
         if (name == "machineButton")
         {
-            hand?.SetActive(false);
-            if (noodleMachine!.Get<Animator>() is { } machine) machine.Enabled = true;
+            SwitchOnMachine(noodleMachine!, hand);
             SoundManager.instance.PlayButtonClickSound();
             AdService.Instance.ShowInterstitial();
         }

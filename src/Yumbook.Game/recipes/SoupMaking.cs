@@ -2,7 +2,6 @@ using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Platform;
 using Yumbook.Game.Cooking;
-using Yumbook.Game.Menus;
 using Yumbook.Game.Shell;
 
 namespace Yumbook.Game.Recipes;
@@ -26,15 +25,6 @@ public sealed class SoupMaking : RecipeController
         if (name == "nextButton") Serve(AdService.Instance.ShowInterstitial);
         if (name == "nextSoupButton") NextStation(part2!, part3!, AdService.Instance.ShowInterstitialChain);
         if (name == "nextStoveButton") NextStation(part1!, part2!, AdService.Instance.ShowInterstitialChain);
-        if (name == "NextButton") Finish(replaceScene: false, turnBook: OpenBookOnThirdPage);
-    }
-
-    // The book just created by the switch opens on its third page, where the next dishes wait.
-    private static void OpenBookOnThirdPage()
-    {
-        var book = SelectionScript.Instance;
-        if (book == null) return;
-        book.menuBook[0].SetActive(false);
-        book.menuBook[2].SetActive(true);
+        if (name == "NextButton") Finish(replaceScene: false, openBookOnPage: 2);
     }
 }
