@@ -9,7 +9,7 @@ using Yumbook.Game.Shell;
 namespace Yumbook.Game.Cooking;
 
 #pragma warning disable CS8981 // the screens know the script by this name
-/// <summary>A bite of the served dish: tapped, the child eats it, and two seconds later it is gone.</summary>
+/// <summary>A bite of the served dish: tapped, the child eats it (its picture and any layers on it vanish), and two seconds later it is gone.</summary>
 public sealed class eating : Script, ITapHandler
 #pragma warning restore CS8981
 {
@@ -19,7 +19,9 @@ public sealed class eating : Script, ITapHandler
 
     public void OnTapped()
     {
-        if (Object.Get<Picture>() is { } picture) picture.Enabled = false;
+        // A bite may be layered (a cake piece under its cream and flower): all of it goes at once.
+        foreach (var part in Object.SelfAndDescendants())
+            if (part.Get<Picture>() is { } picture) picture.Enabled = false;
         eatingFace!.SetActive(true);
         lips!.SetActive(false);
         if (eatingParticle != null) showparticle(eatingParticle, new Vector2(-0.24f, -0.09f));

@@ -24,6 +24,8 @@ public class EatingTests
             collider: {size: [110, 94]}
             scripts:
               eating: {eatingFace: eatingFace, lips: lips, eatingParticle: "template:Crumbs"}
+            children:
+              - {name: cream, picture: {sprite: bite_omelette, catch: false}, rect: [0, 0, 90, 30]}
         """;
 
     private const string Crumbs = """
@@ -42,6 +44,7 @@ public class EatingTests
 
         Assert.True(stage.Shown("bite"));
         Assert.False(stage["bite"].Get<Picture>()!.Enabled);
+        Assert.False(stage["cream"].Get<Picture>()!.Enabled);
         Assert.Equal("eatingFace", stage.ShownOf("lips", "eatingFace"));
         Assert.Equal(new[] { "eating" }, stage.Scene.Audio.Played);
         var crumbs = Assert.Single(stage.Scene.Roots, r => r.Name == "Crumbs");
