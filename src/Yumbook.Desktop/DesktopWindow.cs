@@ -40,6 +40,8 @@ public sealed class DesktopWindow : IDisposable
         var platform = new DesktopPlatform();
         using var host = new GameHost(dataDir, launch, platform);
         platform.Log = host.Log;
+        // A child at the window gets a new run each time; a script keeps the fixed seed (or sets its own) so it replays.
+        if (script == null) host.Scene.Random.Reseed(Environment.TickCount);
         host.Log.Written += line =>
         {
             if (line.StartsWith("error: ", StringComparison.Ordinal)) Console.Error.WriteLine($"yumbook: {line["error: ".Length..]}");

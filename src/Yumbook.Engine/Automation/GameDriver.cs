@@ -94,25 +94,67 @@ public sealed class GameDriver(Scene scene, IGameProbe? probe = null)
             var r = o.Transform.LocalRect;
             world = o.Transform.ToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         }
-        var cam = CameraFor(o) ?? Scene.MainCamera ?? throw new AutomationException("no camera is live");
+        var cam = Canvas.OwnCameraOf(o) ?? Scene.MainCamera ?? throw new AutomationException("no camera is live");
         return cam.WorldToScreen(world, Scene.Screen);
     }
 
-    private static Camera? CameraFor(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<Canvas>() is { Enabled: true, RenderCamera: { IsLive: true } cam }) return cam;
-        return null;
-    }
+    /// <summary>Pixels moved per frame by a swipe: a quick stroke.</summary>
+    public const float SwipeStep = 60f;
+
+    private Vector2? held;
 
     /// <summary>Presses and releases on the object's centre, one frame each.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => TapAt(ScreenPointOf(Find(name)));
+
+    /// <summary>Presses and releases at a canvas point, one frame each.</summary>
+    public void TapAt(Vector2 p)
     {
-        var p = ScreenPointOf(Find(name));
+        PressAt(p);
+        Release();
+    }
+
+    /// <summary>Presses on the object's centre and keeps the pointer down (one frame).</summary>
+    public void Press(string name) => PressAt(ScreenPointOf(Find(name)));
+
+    /// <summary>Presses at a canvas point and keeps the pointer down (one frame); a press still held is let go first.</summary>
+    public void PressAt(Vector2 p)
+    {
+        if (held != null) Release();
         Scene.Input.Push(new PointerEvent(PointerAction.Down, p));
+        held = p;
         Scene.Step();
+    }
+
+    /// <summary>Lets go of the held pointer where it is (one frame); nothing when none is held.</summary>
+    public void Release()
+    {
+        if (held is not { } p) return;
+        held = null;
         Scene.Input.Push(new PointerEvent(PointerAction.Up, p));
         Scene.Step();
+    }
+
+    /// <summary>Presses on the object, holds for the given seconds, and lets go.</summary>
+    public void Hold(string name, double seconds)
+    {
+        Press(name);
+        Advance(seconds);
+        Release();
+    }
+
+    /// <summary>A quick stroke from one object's centre to another's, a few frames long.</summary>
+    public void Swipe(string name, string targetName) =>
+        Stroke(ScreenPointOf(Find(name)), ScreenPointOf(Find(targetName)), SwipeStep, settle: false);
+
+    /// <summary>Steps the game until an object of that name or path is active; fails after the timeout in seconds.</summary>
+    public void WaitUntilActive(string name, double timeoutSeconds)
+    {
+        var frames = (long)Math.Round(timeoutSeconds * Scene.FramesPerSecond);
+        for (long i = 0; !IsActive(name); i++)
+        {
+            if (i >= frames) throw new AutomationException($"\"{name}\" did not become active within {timeoutSeconds} s");
+            Scene.Step();
+        }
     }
 
     /// <summary>Presses on one object, moves in small steps (a frame each) to the other's centre, and releases there.</summary>
@@ -124,17 +166,20 @@ public sealed class GameDriver(Scene scene, IGameProbe? probe = null)
     }
 
     /// <summary>Presses at one canvas point, moves in small steps to another, and releases.</summary>
-    public void DragBetween(Vector2 from, Vector2 to)
+    public void DragBetween(Vector2 from, Vector2 to) => Stroke(from, to, DragStep, settle: true);
+
+    private void Stroke(Vector2 from, Vector2 to, float pixelsPerFrame, bool settle)
     {
+        if (held != null) Release();
         Scene.Input.Push(new PointerEvent(PointerAction.Down, from));
         Scene.Step();
-        var steps = Math.Max(2, (int)MathF.Ceiling(Vector2.Distance(from, to) / DragStep));
+        var steps = Math.Max(2, (int)MathF.Ceiling(Vector2.Distance(from, to) / pixelsPerFrame));
         for (var i = 1; i <= steps; i++)
         {
             Scene.Input.Push(new PointerEvent(PointerAction.Move, Vector2.Lerp(from, to, i / (float)steps)));
             Scene.Step();
         }
-        Scene.Step();
+        if (settle) Scene.Step();
         Scene.Input.Push(new PointerEvent(PointerAction.Up, to));
         Scene.Step();
     }

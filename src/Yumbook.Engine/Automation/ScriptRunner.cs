@@ -8,6 +8,8 @@ public sealed record ScriptResult(int ExitCode, string Message);
 /// <summary>Runs an automation script against a driver, one step a line.</summary>
 /// <remarks>
 /// Steps: tap NAME · drag NAME to NAME2 · wait SECONDS · frames N · key back · store set KEY VALUE ·
+/// press NAME · hold NAME SECONDS · release · swipe NAME to NAME2 · tap at X Y · drag at X1 Y1 to X2 Y2 (canvas pixels) ·
+/// wait until active NAME TIMEOUT · seed N ·
 /// expect screen NAME · expect history N · expect active NAME · expect inactive NAME · expect store KEY VALUE ·
 /// expect text NAME VALUE · screenshot FILE. Blank lines and lines starting with # are skipped.
 /// </remarks>
@@ -40,9 +42,19 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
     private static string? Check(string[] w)
     {
         bool Number(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0;
+        bool Finite(string s) => Number(s) && double.IsFinite(double.Parse(s, CultureInfo.InvariantCulture));
+        bool Points(int from, int count) => w.Length >= from + count && w.Skip(from).Take(count).All(Number);
         return w[0] switch
         {
+            "tap" when w.Length >= 2 && w[1] == "at" => w.Length == 4 && Points(2, 2) ? null : "tap at needs X Y",
+            "drag" when w.Length >= 2 && w[1] == "at" => w.Length == 7 && w[4] == "to" && Points(2, 2) && Points(5, 2) ? null : "drag at needs X1 Y1 to X2 Y2",
             "tap" when w.Length >= 2 => null,
+            "press" when w.Length >= 2 => null,
+            "hold" when w.Length >= 3 && Finite(w[^1]) => null,
+            "release" when w.Length == 1 => null,
+            "swipe" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var sto && sto < w.Length - 1 => null,
+            "wait" when w.Length >= 5 && w[1] == "until" && w[2] == "active" && Finite(w[^1]) => null,
+            "seed" when w.Length == 2 && int.TryParse(w[1], out _) => null,
             "drag" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var to && to < w.Length - 1 => null,
             "wait" when w.Length == 2 && Number(w[1]) => null,
             "frames" when w.Length == 2 && int.TryParse(w[1], out var n) && n >= 0 => null,
@@ -67,9 +79,24 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
     private void Execute(string[] w, string raw)
     {
         var d = driver;
+        float F(int i) => float.Parse(w[i], CultureInfo.InvariantCulture);
         switch (w[0])
         {
+            case "tap" when w[1] == "at": d.TapAt(new(F(2), F(3))); break;
+            case "drag" when w[1] == "at": d.DragBetween(new(F(2), F(3)), new(F(5), F(6))); break;
             case "tap": d.Tap(Rest(raw, 1)); break;
+            case "press": d.Press(Rest(raw, 1)); break;
+            case "hold": d.Hold(string.Join(' ', w[1..^1]), double.Parse(w[^1], CultureInfo.InvariantCulture)); break;
+            case "release": d.Release(); break;
+            case "seed": d.Scene.Random.Reseed(int.Parse(w[1])); break;
+            case "wait" when w[1] == "until": d.WaitUntilActive(string.Join(' ', w[3..^1]), double.Parse(w[^1], CultureInfo.InvariantCulture)); break;
+            case "swipe":
+            {
+                var body = Rest(raw, 1);
+                var at = body.IndexOf(" to ", StringComparison.Ordinal);
+                d.Swipe(body[..at].Trim(), body[(at + 4)..].Trim());
+                break;
+            }
             case "drag":
             {
                 var body = Rest(raw, 1);

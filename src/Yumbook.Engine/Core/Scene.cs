@@ -3,6 +3,7 @@ using Yumbook.Engine.Audio;
 using Yumbook.Engine.Input;
 using Yumbook.Engine.Physics;
 using Yumbook.Engine.Platform;
+using Yumbook.Engine.Play;
 using Yumbook.Engine.Storage;
 using Yumbook.Engine.Timing;
 using Yumbook.Engine.Tweening;
@@ -91,6 +92,9 @@ public sealed class Scene
 
     /// <summary>The advertising service (records requests; shows nothing).</summary>
     public AdService Ads { get; }
+
+    /// <summary>The seeded chance that games draw from, so a run replays exactly from its seed and input.</summary>
+    public PlayRandom Random { get; } = new();
 
     /// <summary>The event system's selected control: the pressed button while its handlers run, otherwise null.</summary>
     public SceneObject? SelectedControl { get; internal set; }

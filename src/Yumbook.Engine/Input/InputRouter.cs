@@ -27,6 +27,9 @@ public sealed class InputRouter
     private IDragHandler? dragCandidate;
     private bool dragging;
     private bool backQueued;
+    private bool pressOnButton;
+    private readonly List<Vector2> screenPresses = new();
+    private readonly List<(Vector2 From, Vector2 To)> strokes = new();
 
     internal InputRouter(Scene scene) => this.scene = scene;
 
@@ -39,6 +42,15 @@ public sealed class InputRouter
     /// <summary>Whether a pointer is held down.</summary>
     public bool IsPressed => activePointer.HasValue;
 
+    /// <summary>Whether a pointer is held down after a press that did not land on a button (a hold on the whole screen).</summary>
+    public bool IsHeldOnScreen => activePointer.HasValue && !pressOnButton;
+
+    /// <summary>The presses of this frame that landed on no button, in canvas pixels (taps on the whole screen).</summary>
+    public IReadOnlyList<Vector2> ScreenPresses => screenPresses;
+
+    /// <summary>The stretches the held pointer travelled this frame, in canvas pixels, unless its press began on a button (swipes).</summary>
+    public IReadOnlyList<(Vector2 From, Vector2 To)> Strokes => strokes;
+
     /// <summary>Queues a pointer event for the next frame.</summary>
     public void Push(PointerEvent e) => queue.Enqueue(e);
 
@@ -49,12 +61,15 @@ public sealed class InputRouter
     {
         BackPressed = backQueued;
         backQueued = false;
+        screenPresses.Clear();
+        strokes.Clear();
         while (queue.Count > 0) Handle(queue.Dequeue());
     }
 
     private void Handle(PointerEvent e)
     {
         if (activePointer is { } id && id != e.PointerId) return;
+        var from = PointerPosition;
         PointerPosition = e.Position;
         switch (e.Action)
         {
@@ -62,6 +77,7 @@ public sealed class InputRouter
                 Press(e);
                 break;
             case PointerAction.Move when activePointer != null:
+                if (!pressOnButton) strokes.Add((from, e.Position));
                 Move(e);
                 break;
             case PointerAction.Up when activePointer != null:
@@ -77,6 +93,8 @@ public sealed class InputRouter
         dragging = false;
         var hit = HitTest(e.Position);
         pressedButton = hit == null ? null : ButtonFor(hit);
+        pressOnButton = pressedButton != null;
+        if (!pressOnButton) screenPresses.Add(e.Position);
         dragCandidate = hit == null ? null : DragHandlerFor(hit);
         if (hit?.Get<Collider>() is { Enabled: true })
             foreach (var tap in hit.GetAll<ITapHandler>().ToArray())
@@ -147,7 +165,7 @@ public sealed class InputRouter
         // A collider catches the pointer only for a script that is on and wants taps or drags; otherwise presses go through.
         var colliderHit = collider is { Enabled: true } && o.Components.Any(c => c is Script { Enabled: true } and (ITapHandler or IDragHandler));
         if (!pictureHit && !colliderHit) return false;
-        var cam = CameraFor(o) ?? mainCam;
+        var cam = Canvas.OwnCameraOf(o) ?? mainCam;
         if (cam == null) return false;
         var world = cam.ScreenToWorld(screen, scene.Screen);
         var p = new Vector2(world.X, world.Y);
@@ -159,10 +177,4 @@ public sealed class InputRouter
         return colliderHit && collider!.Contains(p);
     }
 
-    private static Camera? CameraFor(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<Canvas>() is { Enabled: true } c && c.RenderCamera is { IsLive: true } cam) return cam;
-        return null;
-    }
 }

@@ -39,12 +39,20 @@ public sealed class Timers
             interval is { } i ? Math.Max(1, Frames(i)) : 0, sequence++));
     }
 
+    private static bool IsDue(Routine r, long now)
+    {
+        if (r.Until == null) return r.Due <= now;
+        if (now <= r.Since) return false;
+        if (r.Due > 0 && r.Due <= now) return true;
+        return r.Owner.Object.ActiveInScene && r.Until();
+    }
+
     private static int Frames(float seconds) => Math.Max(0, (int)MathF.Round(seconds * Scene.FramesPerSecond));
 
     internal void Step()
     {
         var now = scene.Frame;
-        foreach (var r in routines.Where(r => r.Due <= now).OrderBy(r => r.Sequence).ToArray())
+        foreach (var r in routines.Where(r => IsDue(r, now)).OrderBy(r => r.Sequence).ToArray())
             if (!r.Ended) Resume(r);
         routines.RemoveAll(r => r.Ended);
 
@@ -68,9 +76,14 @@ public sealed class Timers
             if (!top.MoveNext()) { r.Stack.Pop(); continue; }
             switch (top.Current)
             {
-                case Wait w: r.Due = scene.Frame + w.Frames; return;
+                case Wait { Condition: { } until } w:
+                    r.Until = until;
+                    r.Since = scene.Frame;
+                    r.Due = w.Frames > 0 ? scene.Frame + w.Frames : 0;
+                    return;
+                case Wait w: r.Until = null; r.Due = scene.Frame + w.Frames; return;
                 case IEnumerator nested: r.Stack.Push(nested); break;
-                default: r.Due = scene.Frame + 1; return;
+                default: r.Until = null; r.Due = scene.Frame + 1; return;
             }
         }
         r.Ended = true;
@@ -95,6 +108,8 @@ public sealed class Timers
         public readonly long Sequence = sequence;
         public readonly Stack<IEnumerator> Stack = new();
         public long Due;
+        public Func<bool>? Until;
+        public long Since;
         public bool Ended;
     }
 

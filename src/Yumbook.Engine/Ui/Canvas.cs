@@ -19,6 +19,14 @@ public sealed class Canvas : Component
         SortOrder = s.SortOrder;
         RenderCamera = map.Map(s.RenderCamera);
     }
+
+    /// <summary>The live camera that draws the object: its nearest canvas's own camera, or null for the main one.</summary>
+    public static Camera? OwnCameraOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Get<Canvas>() is { Enabled: true } c && c.RenderCamera is { IsLive: true } cam) return cam;
+        return null;
+    }
 }
 
 /// <summary>Places every outermost canvas so that its pixels fill its camera's view.</summary>

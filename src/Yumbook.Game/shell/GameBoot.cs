@@ -12,7 +12,8 @@ public static class GameBoot
 
     /// <summary>Every script class the templates may name.</summary>
     public static IEnumerable<Type> ScriptTypes =>
-        typeof(GameBoot).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Script)) && !t.IsAbstract);
+        typeof(GameBoot).Assembly.GetTypes().Concat(typeof(Script).Assembly.GetTypes())
+            .Where(t => t.IsSubclassOf(typeof(Script)) && !t.IsAbstract && t.IsPublic);
 
     /// <summary>Creates the persistent part; the navigation manager shows the launch screen (or the one asked for) on the first frame.</summary>
     public static IGameProbe Start(Scene scene, ContentLibrary content, GameScene? launchScene = null)

@@ -23,6 +23,14 @@ public class ScriptRunnerTests
     [InlineData("tap", 2, "line 1: not a step")]
     [InlineData("expect screen MainMenu\nwait soon", 2, "line 2")]
     [InlineData("drag a b", 2, "line 1")]
+    [InlineData("seed 3\nwait until active playButton 6\ntap at 512 384\nrelease", 0, "4 steps passed")]
+    [InlineData("wait until active nothingHere 0.2", 1, "\"nothingHere\" did not become active within 0.2 s")]
+    [InlineData("press nothingHere", 1, "no object \"nothingHere\"")]
+    [InlineData("wait until active playButton Infinity", 2, "line 1")]
+    [InlineData("tap at 10", 2, "tap at needs X Y")]
+    [InlineData("drag at 1 2 3 4", 2, "drag at needs X1 Y1 to X2 Y2")]
+    [InlineData("hold playButton", 2, "line 1")]
+    [InlineData("swipe a b", 2, "line 1")]
     public void Exit_codes_and_messages_say_what_was_expected_and_found(string script, int code, string message)
     {
         var result = Run(script);

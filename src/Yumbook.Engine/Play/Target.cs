@@ -1,0 +1,125 @@
+using System.Numerics;
+using Yumbook.Engine.Audio;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Physics;
+using Yumbook.Engine.Tweening;
+
+namespace Yumbook.Engine.Play;
+
+/// <summary>How a target is hit.</summary>
+public enum HitBy
+{
+    /// <summary>A press on its collider.</summary>
+    Tap,
+    /// <summary>A stroke of the held pointer through its collider.</summary>
+    Swipe,
+    /// <summary>Its collider meeting another one, named or tagged <see cref="Target.contactWith"/>.</summary>
+    Contact,
+}
+
+/// <summary>Something in a game that scores or costs a miss when it is hit (tapped, swiped through or touched), or when it drifts away untouched.</summary>
+/// <remarks>
+/// A hit plays its sound, throws its burst, shows the next of its reveal objects, gives a little bump, and removes the object unless told to stay.
+/// Nothing counts once the round is over.
+/// </remarks>
+public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldHandler
+{
+    /// <summary>What hits it.</summary>
+    public HitBy by = HitBy.Tap;
+    /// <summary>For contact: the name or tag of what hits it.</summary>
+    public string contactWith = "";
+    /// <summary>Points a hit scores.</summary>
+    public int points = 1;
+    /// <summary>Whether a hit is a miss (an obstacle).</summary>
+    public bool miss;
+    /// <summary>Points for leaving the field untouched (a crate jumped over).</summary>
+    public int leavePoints;
+    /// <summary>Whether leaving the field untouched is a miss (a balloon that floats away).</summary>
+    public bool leaveMiss;
+    /// <summary>Whether a hit removes the object.</summary>
+    public bool remove = true;
+    /// <summary>Seconds after a hit before the next counts, for targets that stay.</summary>
+    public float cooldown = 0.4f;
+    /// <summary>A particle template thrown where it was hit.</summary>
+    public SceneObject? burst;
+    /// <summary>Played at a hit.</summary>
+    public AudioClip? sound;
+    /// <summary>Objects shown one per hit (cream landing on a cake, ...).</summary>
+    public SceneObject[] reveal = Array.Empty<SceneObject>();
+    /// <summary>Whether a target that stays gives a little bump when hit.</summary>
+    public bool bump = true;
+
+    private double readyAt;
+    private int revealed;
+    private bool done;
+
+    /// <summary>Hits so far.</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>The stroke direction of the last swipe that hit it, in canvas pixels (zero otherwise).</summary>
+    public Vector2 SwipeDirection { get; private set; }
+
+    void ITapHandler.OnTapped()
+    {
+        if (by == HitBy.Tap) Hit();
+    }
+
+    void IContactHandler.OnContactStarted(Collider other)
+    {
+        if (by == HitBy.Contact && IsLive && contactWith.Length > 0 && (other.Object.Tag == contactWith || other.Object.Name == contactWith)) Hit();
+    }
+
+    void ILeftFieldHandler.OnLeftField()
+    {
+        if (done || !Playing) return;
+        done = true;
+        if (leaveMiss) Round?.Miss();
+        Round?.AddScore(leavePoints);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (by != HitBy.Swipe || done || Object.Get<Collider>() is not { Enabled: true } collider) return;
+        foreach (var (from, to) in Scene.Input.Strokes)
+        {
+            if (to == from || !PlayField.StrokeCrosses(collider, PlayField.ScreenToWorld(Object, from), PlayField.ScreenToWorld(Object, to))) continue;
+            SwipeDirection = Vector2.Normalize(to - from);
+            Hit();
+            return;
+        }
+    }
+
+    /// <summary>Counts a hit now, as a tap, stroke or contact would.</summary>
+    public void Hit()
+    {
+        if (done || !Playing || Scene.Time < readyAt) return;
+        Hits++;
+        readyAt = Scene.Time + cooldown;
+        if (miss) Round?.Miss();
+        else Round?.AddScore(points);
+        Round?.PlaySound(sound);
+        if (burst != null) Throw(burst);
+        if (revealed < reveal.Length) reveal[revealed++].SetActive(true);
+        if (remove)
+        {
+            done = true;
+            Object.SetActive(false);
+            Object.Destroy();
+        }
+        else if (bump) Bump();
+    }
+
+    private void Throw(SceneObject template)
+    {
+        var copy = Scene.Instantiate(template, Object.Transform.Position);
+        copy.SetParent(Round?.Object ?? Object.Parent, keepWorldPlacement: true);
+    }
+
+    private void Bump()
+    {
+        var t = Object.Transform;
+        var rest = t.LocalScale;
+        t.LocalScale = rest * 1.12f;
+        Scene.Tweens.ScaleTo(Object, new TweenArgs { Scale = rest, Time = 0.25f, Ease = Ease.EaseOutBack });
+    }
+}
