@@ -13,17 +13,23 @@ namespace Yumbook.Game.Cooking;
 
 /// <summary>What every dish's controller shares: the coin label, the watch over the bites, the reward coins, serving, station steps and the finish.</summary>
 /// <remarks>Each dish declares its stations and its button rows; the rows are separate tests on the pressed control's name, in order, with no else.</remarks>
-public abstract class RecipeController : Script
+public abstract class RecipeController : Script, IWiringCheck
 {
     public SceneObject? Baby;
     [Required] public SceneObject? eating;
     [Required] public SceneObject? NextButton;
     [Required] public SceneObject? CoinsWinnig;
-    [Required] public SceneObject[] pieces = Array.Empty<SceneObject>();
+    public SceneObject[] pieces = Array.Empty<SceneObject>();
     [Required] public Label? CoinText;
 
     /// <summary>How many of the first bites must be eaten before the reward shows.</summary>
     protected abstract int ExaminedBites { get; }
+
+    /// <summary>Fewer bites than the dish examines would fail every frame, so a short list stops the start instead.</summary>
+    public virtual IEnumerable<string> WiringFaults()
+    {
+        if (pieces.Length < ExaminedBites) yield return $"pieces holds {pieces.Length} bites but the dish examines {ExaminedBites}";
+    }
 
     /// <summary>The cooking view (named breakfast or making by the dish).</summary>
     protected abstract SceneObject CookingView { get; }
@@ -52,7 +58,9 @@ public abstract class RecipeController : Script
     /// <summary>A reward coin was tapped: it goes, and the balance rises by one.</summary>
     public void OnCoinsButton()
     {
-        Scene.SelectedControl?.Destroy();
+        // A coin tapped twice before the frame ends is still one coin.
+        if (Scene.SelectedControl is not { IsDestroyPending: false } coin) return;
+        coin.Destroy();
         Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
         SoundManager.instance.PlayCoinSoud();
     }
@@ -61,7 +69,8 @@ public abstract class RecipeController : Script
     public void OnFunctionalButton()
     {
         var name = Scene.SelectedControl?.Name;
-        if (name == null) return;
+        // The screen being left (its finish already ran this frame) takes no second press.
+        if (name == null || Object.IsDestroyPending) return;
         OnFunctionalButtonRows(name);
     }
 
@@ -98,15 +107,30 @@ public abstract class RecipeController : Script
     /// <param name="openBookOnPage">A page (from 0) the new book opens on instead of its first.</param>
     protected void Finish(bool replaceScene, int? openBookOnPage = null)
     {
+        LeaveForBook(replaceScene, openBookOnPage);
+        AdService.Instance.ShowInterstitialChain();
+        BankCoinsLeft();
+    }
+
+    /// <summary>The first steps of the finish: the visit is recorded, the book opens (on the page asked for) and the button clicks.</summary>
+    protected void LeaveForBook(bool replaceScene, int? openBookOnPage = null)
+    {
         Scene.Settings.SetInt("schoolTime", 1);
         if (replaceScene) NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
         else NavigationManager.instance.SetGameScene(GameScene.SELECTION);
         SoundManager.instance.PlayButtonClickSound();
         // The book the switch has just created is already the live one.
         if (openBookOnPage is { } page) SelectionScript.Instance?.Turn(0, page);
-        AdService.Instance.ShowInterstitialChain();
-        var coins = CoinsWinnig!.ChildCount > 0 ? CoinsWinnig.GetChild(0).Children : Array.Empty<SceneObject>();
-        foreach (var _ in coins.ToArray()) Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
+    }
+
+    /// <summary>The reward coins not tapped; a coin tapped in this very frame is already counted and is not among them.</summary>
+    protected IReadOnlyList<SceneObject> CoinsLeft() =>
+        CoinsWinnig!.ChildCount == 0 ? Array.Empty<SceneObject>() : CoinsWinnig.GetChild(0).Children.Where(c => !c.IsDestroyPending).ToArray();
+
+    /// <summary>Each coin left untapped adds one to the balance, as a tap would have.</summary>
+    protected void BankCoinsLeft()
+    {
+        foreach (var _ in CoinsLeft()) Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
     }
 
     public void ScaleToFunction(SceneObject obj, float speed, float time, float scaleLevel, Ease easeType, LoopType loopType) =>

@@ -1,3 +1,6 @@
+using Yumbook.Desktop;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Ui;
 using Yumbook.Game.Shell;
 
 namespace Yumbook.Tests.Cooking;
@@ -47,5 +50,63 @@ public class RecipeControllerTests
         Assert.Null(game.FindAny("Omlete"));
         Assert.Equal("Selection", game.Screen);
         Assert.Equal(new[] { "OMLETE", "SELECTION" }, game.History);
+    }
+
+    [Fact]
+    public void Taps_and_presses_that_pile_up_in_one_frame_count_each_coin_once()
+    {
+        using var game = new TestGame(GameScene.OMLETE);
+        game.WaitOutIntro();
+        game.FindAny("bites")!.SetActive(false);
+        game.Frames(1);
+        var (coin1, coin2, final) = (Button("coin1"), Button("coin2"), Button("NextButton"));
+        Button Button(string name) => game.Find(name).Get<Button>()!;
+
+        coin1.Click();
+        coin1.Click();
+        Assert.Equal(51, game.Coins);
+
+        // A coin tapped in the frame the dish is left, and the final button pressed twice.
+        coin2.Click();
+        final.Click();
+        final.Click();
+        game.Frames(1);
+
+        Assert.Equal(60, game.Coins);
+        Assert.Equal(new[] { "OMLETE", "SELECTION" }, game.History);
+    }
+
+    private const string ShortDish = """
+        name: Screen
+        canvas: {}
+        scripts:
+          {{Controller}}:
+            breakfast: view
+            eating: view
+            NextButton: view
+            CoinsWinnig: view
+            CoinText: label
+            part1: view
+            part2: view
+        {{Fields}}
+        children:
+          - name: view
+          - name: label
+            text: "0"
+          - name: bite
+        """;
+
+    [Theory]
+    [InlineData("SoupMaking", "    part3: view\n    pieces: [bite, bite, bite, bite]", "SoupMaking: pieces holds 4 bites but the dish examines 5")]
+    [InlineData("OmleteMaking", "", "OmleteMaking: pieces holds 0 bites but the dish examines 4")]
+    public void A_dish_wired_with_fewer_bites_than_it_examines_does_not_load(string controller, string fields, string fault)
+    {
+        // A short list would otherwise fail on every frame of the dish.
+        var yaml = ShortDish.Replace("{{Controller}}", controller).Replace("{{Fields}}", fields);
+
+        var e = Assert.Throws<ContentException>(() =>
+            ContentLibrary.FromTemplates(new Dictionary<string, string> { ["Screen"] = yaml }, GameBoot.ScriptTypes, GameHost.ContentFolder()));
+
+        Assert.EndsWith(fault, Assert.Single(e.Faults));
     }
 }
