@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Yumbook.Engine.Automation;
 using Yumbook.Engine.Core;
+using Yumbook.Engine.Platform;
 using Yumbook.Engine.Storage;
 using Yumbook.Game.Shell;
 
@@ -23,7 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private Task<IReadOnlyList<RenderedClip>>? soundsInTheMaking;
     private readonly PointerFeed pointer = new();
     private readonly FrameTimeOverlay? overlay;
-    private bool screenChanged;
+    private double? preferencesChangedAt;
     private volatile bool interrupted;
     private bool away;
     private double lastStepMs;
@@ -46,10 +47,14 @@ public sealed class DesktopWindow : IDisposable
         {
             if (line.StartsWith("error: ", StringComparison.Ordinal)) Console.Error.WriteLine($"yumbook: {line["error: ".Length..]}");
         };
-        var fullScreen = options.Fullscreen ?? WindowPreferences.LoadFullScreen(dataDir);
-        if (options.Fullscreen is { } chosen) WindowPreferences.SaveFullScreen(dataDir, chosen);
+        var preferences = WindowPreferences.Load(dataDir);
+        if (options.Fullscreen is { } chosen)
+        {
+            preferences = preferences with { FullScreen = chosen };
+            preferences.Save(dataDir);
+        }
 
-        using var window = new DesktopWindow(host, options, dataDir, fullScreen, script != null);
+        using var window = new DesktopWindow(host, options, dataDir, preferences, script != null);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("yumbook: the window could not be opened; run with --headless to play without a window");
@@ -64,11 +69,12 @@ public sealed class DesktopWindow : IDisposable
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         var code = script != null ? window.PlayScript(script) : window.Play();
+        if (window.preferencesChangedAt != null) window.placement.Preferences.Save(dataDir);
         Program.WriteDump(host, options.DumpState);
         return code;
     }
 
-    private DesktopWindow(GameHost host, CommandLine options, string dataDir, bool fullScreen, bool scripted)
+    private DesktopWindow(GameHost host, CommandLine options, string dataDir, WindowPreferences preferences, bool scripted)
     {
         this.host = host;
         this.dataDir = dataDir;
@@ -82,17 +88,16 @@ public sealed class DesktopWindow : IDisposable
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!scripted) flags |= ConfigFlags.VSyncHint;
-        if (fullScreen) flags |= ConfigFlags.UndecoratedWindow;
+        if (preferences.FullScreen) flags |= ConfigFlags.UndecoratedWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowPlacement.WindowedWidth, WindowPlacement.WindowedHeight, "Yumbook");
-        placement = new WindowPlacement(fullScreen);
+        Raylib.InitWindow(Screen.LandscapeWidth, Screen.LandscapeHeight, "Yumbook");
+        placement = new WindowPlacement(preferences);
         renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), new TextTextures());
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
-        placement.Apply(host.Scene.Screen);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        placement.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        host.Scene.Screen.Changed += () => screenChanged = true;
         if (options.ShowFps) overlay = new FrameTimeOverlay();
     }
 
@@ -132,7 +137,7 @@ public sealed class DesktopWindow : IDisposable
                 lastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             }
             UpdateAudio();
-            FollowScreen();
+            FollowWindow();
             DrawFrame(null, frameStart);
             if (paused) Raylib.WaitTime(0.03);
             // Some drivers ignore the vsync request; then the loop is held to the monitor's rate instead of spinning.
@@ -155,18 +160,14 @@ public sealed class DesktopWindow : IDisposable
             if (Raylib.WindowShouldClose() || interrupted) throw new AutomationException("the window was closed");
             HandleKeys();
             UpdateAudio();
-            FollowScreen();
+            FollowWindow();
             DrawFrame(null, frameStart);
             lastDrawn = Stopwatch.GetTimestamp();
         }
         Scene.AfterStep += AfterStep;
         try
         {
-            return Program.RunScript(host, script, path =>
-            {
-                FollowScreen();
-                return DrawFrame(path, Stopwatch.GetTimestamp());
-            });
+            return Program.RunScript(host, script, path => DrawFrame(path, Stopwatch.GetTimestamp()));
         }
         finally
         {
@@ -182,19 +183,25 @@ public sealed class DesktopWindow : IDisposable
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
             {
-                placement.Toggle(Scene.Screen);
-                WindowPreferences.SaveFullScreen(dataDir, placement.FullScreen);
+                placement.Toggle();
+                placement.Preferences.Save(dataDir);
+                preferencesChangedAt = null;
             }
             else if (key == KeyboardKey.Escape && !scripted) Scene.Input.PushBack();
         }
     }
 
-    // A turn of the canvas gets a window of the new shape; full screen just letterboxes it differently.
-    private void FollowScreen()
+    // A turn of the canvas leaves the window as it is: the letterbox follows the canvas every frame.
+    // What the player or the window manager does to the window is remembered, once it has been still for a second.
+    private void FollowWindow()
     {
-        if (!screenChanged) return;
-        screenChanged = false;
-        if (!placement.FullScreen) placement.Apply(Scene.Screen);
+        var now = Raylib.GetTime();
+        if (placement.Follow()) preferencesChangedAt = now;
+        else if (now - preferencesChangedAt > 1)
+        {
+            placement.Preferences.Save(dataDir);
+            preferencesChangedAt = null;
+        }
     }
 
     private void UpdateAudio()
