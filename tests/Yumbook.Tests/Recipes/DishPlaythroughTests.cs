@@ -27,6 +27,8 @@ public class DishPlaythroughTests
     [InlineData("sandwich.txt")]
     [InlineData("noodles.txt")]
     [InlineData("kabab.txt")]
+    [InlineData("pizza.txt")]
+    [InlineData("calzone.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
