@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Yumbook.Engine.Animation;
 using Yumbook.Engine.Audio;
 using Yumbook.Engine.Audio.Synthesis;
 using Yumbook.Engine.Core;
@@ -12,9 +13,13 @@ public sealed partial class ContentLibrary
     /// <summary>The folders of content/ that hold templates, in load order.</summary>
     public static readonly string[] TemplateFolders = { "parts", "effects", "minigames", "screens", "." };
 
+    /// <summary>The folder of content/ that holds animations shared by many animators.</summary>
+    public const string AnimationFolder = "animations";
+
     private readonly Dictionary<string, Sprite> sprites = new();
     private readonly Dictionary<string, AudioClip> clips = new();
     private readonly Dictionary<string, SceneObject> templates = new();
+    private readonly Dictionary<string, AnimationClip> animations = new();
 
     private ContentLibrary(string root) => Root = root;
 
@@ -29,6 +34,9 @@ public sealed partial class ContentLibrary
 
     /// <summary>Templates by name (the file stem).</summary>
     public IReadOnlyDictionary<string, SceneObject> Templates => templates;
+
+    /// <summary>Shared animations by name (the file stem).</summary>
+    public IReadOnlyDictionary<string, AnimationClip> Animations => animations;
 
     /// <summary>The path of an art file.</summary>
     public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
@@ -60,14 +68,19 @@ public sealed partial class ContentLibrary
                 }
             }
             var types = scriptTypes.ToDictionary(t => t.Name);
-            new TemplateLoader(library, files, types, faults).LoadAll();
+            new TemplateLoader(library, files, types, faults, AnimationFiles(root)).LoadAll();
         }
         if (faults.Count > 0) throw new ContentException(faults);
         return library;
     }
 
-    /// <summary>Builds a library from one template text (for tests and tools); art and sounds are taken from the folder if given.</summary>
-    public static ContentLibrary FromTemplates(IReadOnlyDictionary<string, string> yamlByName, IEnumerable<Type> scriptTypes, string? contentRoot = null)
+    /// <summary>Builds a library from template texts (for tests and tools); art, sounds and animations are taken from the folder if given.</summary>
+    /// <param name="yamlByName">Template texts by name.</param>
+    /// <param name="scriptTypes">The script classes the templates may name.</param>
+    /// <param name="contentRoot">A content folder whose art, sounds and animations the templates may use.</param>
+    /// <param name="animationsByName">Animation texts by name, beside those of the folder.</param>
+    public static ContentLibrary FromTemplates(IReadOnlyDictionary<string, string> yamlByName, IEnumerable<Type> scriptTypes, string? contentRoot = null,
+        IReadOnlyDictionary<string, string>? animationsByName = null)
     {
         var library = new ContentLibrary(contentRoot ?? "");
         var faults = new List<string>();
@@ -83,7 +96,14 @@ public sealed partial class ContentLibrary
                 File.WriteAllText(path, text);
                 files[name] = path;
             }
-            new TemplateLoader(library, files, scriptTypes.ToDictionary(t => t.Name), faults).LoadAll();
+            var animationFiles = contentRoot == null ? new Dictionary<string, string>() : AnimationFiles(contentRoot);
+            foreach (var (name, text) in animationsByName ?? new Dictionary<string, string>())
+            {
+                var path = Path.Combine(dir, "animation-" + name + ".yaml");
+                File.WriteAllText(path, text);
+                animationFiles[name] = path;
+            }
+            new TemplateLoader(library, files, scriptTypes.ToDictionary(t => t.Name), faults, animationFiles).LoadAll();
         }
         finally { Directory.Delete(dir, true); }
         if (faults.Count > 0) throw new ContentException(faults);
@@ -94,6 +114,16 @@ public sealed partial class ContentLibrary
     public void AddSprite(Sprite sprite) => sprites[sprite.Name] = sprite;
 
     internal void AddTemplate(string name, SceneObject prototype) => templates[name] = prototype;
+
+    internal void AddAnimation(string name, AnimationClip clip) => animations[name] = clip;
+
+    private static Dictionary<string, string> AnimationFiles(string root)
+    {
+        var dir = Path.Combine(root, AnimationFolder);
+        return Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.yaml").ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => f)
+            : new Dictionary<string, string>();
+    }
 
     internal static string Rel(string root, string path) => root.Length == 0 ? Path.GetFileName(path) : Path.GetRelativePath(root, path);
 

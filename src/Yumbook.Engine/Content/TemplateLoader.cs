@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using YamlDotNet.RepresentationModel;
 using Yumbook.Engine.Animation;
 using Yumbook.Engine.Audio;
@@ -14,15 +16,24 @@ internal sealed class TemplateLoader(
     ContentLibrary library,
     IReadOnlyDictionary<string, string> files,
     IReadOnlyDictionary<string, Type> scriptTypes,
-    List<string> faults)
+    List<string> faults,
+    IReadOnlyDictionary<string, string>? animationFiles = null)
 {
     private readonly ContentLibrary library = library;
     private readonly IReadOnlyDictionary<string, Type> scriptTypes = scriptTypes;
     private readonly List<string> faults = faults;
+    private readonly IReadOnlyDictionary<string, string> animationFiles = animationFiles ?? new Dictionary<string, string>();
     private readonly HashSet<string> loading = new();
     // The rectangle each template's root was authored with, so an include can place the copy in its new parent.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, YamlNode> rootRects = new();
+    private readonly ConditionalWeakTable<SceneObject, YamlNode> rootRects = new();
     private readonly HashSet<string> failed = new();
+    // What an include needs to know of a loaded template beyond its tree: its ids, its references left
+    // to the including file, and the fields it wired for abstract script classes.
+    private readonly ConditionalWeakTable<SceneObject, Dictionary<string, SceneObject>> templateIds = new();
+    private readonly ConditionalWeakTable<SceneObject, List<OuterReference>> outerReferences = new();
+    private readonly ConditionalWeakTable<SceneObject, List<FieldPreset>> presets = new();
+    // Where each script was last given fields, so a check on the finished template can name the line.
+    private readonly ConditionalWeakTable<Component, Site> scriptSites = new();
 
     private static readonly HashSet<string> ObjectKeys = new()
     {
@@ -33,6 +44,7 @@ internal sealed class TemplateLoader(
 
     public void LoadAll()
     {
+        foreach (var name in animationFiles.Keys.Order(StringComparer.Ordinal)) LoadAnimation(name, null);
         foreach (var name in files.Keys.Order(StringComparer.Ordinal)) Load(name, null);
     }
 
@@ -52,24 +64,15 @@ internal sealed class TemplateLoader(
         }
         var before = faults.Count;
         var file = new FileContext(ContentLibrary.Rel(library.Root, path), this);
-        SceneObject? root = null;
-        try
+        var root = Read(path, file, "one object (a mapping)", map =>
         {
-            var yaml = new YamlStream();
-            using (var reader = new StreamReader(path)) yaml.Load(reader);
-            if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode map)
-                file.Fault(null, "", "the file must hold one object (a mapping)");
-            else
-            {
-                root = file.BuildObject(map, null, name);
-                file.ResolveFields();
-                if (map.Children.TryGetValue(new YamlScalarNode("rect"), out var rect)) rootRects.AddOrUpdate(root, rect);
-            }
-        }
-        catch (YamlDotNet.Core.YamlException e)
-        {
-            faults.Add($"{file.Name}:{e.Start.Line}: {e.Message}");
-        }
+            var built = file.BuildObject(map, null, name);
+            file.ResolveFields();
+            if (map.Children.TryGetValue(new YamlScalarNode("rect"), out var rect)) rootRects.AddOrUpdate(built, rect);
+            file.Keep(built);
+            if (faults.Count == before) file.RunChecks(built);
+            return built;
+        });
         loading.Remove(name);
         if (root == null || faults.Count > before)
         {
@@ -80,6 +83,63 @@ internal sealed class TemplateLoader(
         return root;
     }
 
+    private AnimationClip? LoadAnimation(string name, string? requestedBy)
+    {
+        if (library.Animations.TryGetValue(name, out var done)) return done;
+        if (failed.Contains("animation:" + name)) return null;
+        if (!animationFiles.TryGetValue(name, out var path))
+        {
+            faults.Add($"{requestedBy}: no animation named \"{name}\"");
+            return null;
+        }
+        var before = faults.Count;
+        var file = new FileContext(ContentLibrary.Rel(library.Root, path), this);
+        var clip = Read(path, file, "one animation (a mapping of loop and tracks)", file.BuildClip);
+        if (clip == null || faults.Count > before)
+        {
+            failed.Add("animation:" + name);
+            return null;
+        }
+        library.AddAnimation(name, clip);
+        return clip;
+    }
+
+    // Reads a file that holds one YAML mapping and builds from it; a fault names the file and the line.
+    private T? Read<T>(string path, FileContext file, string expected, Func<YamlMappingNode, T?> build) where T : class
+    {
+        try
+        {
+            var yaml = new YamlStream();
+            using (var reader = new StreamReader(path)) yaml.Load(reader);
+            if (yaml.Documents.Count > 0 && yaml.Documents[0].RootNode is YamlMappingNode map) return build(map);
+            file.Fault(null, "", "the file must hold " + expected);
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            faults.Add($"{file.Name}:{e.Start.Line}: {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>Where a script's fields were written: a file and a line.</summary>
+    private sealed record Site(string File, long Line)
+    {
+        public override string ToString() => $"{File}:{Line}";
+    }
+
+    /// <summary>A field written <c>outer:name</c>: the file that includes the template names the object.</summary>
+    private sealed record OuterReference(Component Script, FieldInfo Field, string Id, Site Site);
+
+    /// <summary>Fields wired for an abstract script class, waiting for the subclass the including file puts on the object.</summary>
+    private sealed class FieldPreset(Type type)
+    {
+        public Type Type { get; } = type;
+        public Dictionary<FieldInfo, object?> Values { get; } = new();
+    }
+
+    /// <summary>A copy of an included template inside the file being loaded, with the included file's ids mapped to the copy.</summary>
+    private sealed record IncludedCopy(string Template, SceneObject Root, Dictionary<string, SceneObject> Ids);
+
     /// <summary>The objects of one file and the references waiting for them.</summary>
     private sealed class FileContext(string name, TemplateLoader loader)
     {
@@ -87,6 +147,10 @@ internal sealed class TemplateLoader(
         private readonly Dictionary<string, SceneObject> ids = new();
         private readonly Dictionary<string, List<SceneObject>> byName = new();
         private readonly List<Action> pending = new();
+        private readonly List<OuterReference> outer = new();
+        // The ids of a template included as this file's root: reachable without a prefix.
+        private Dictionary<string, SceneObject>? baseIds;
+        private SceneObject? fileRoot;
 
         public void Fault(YamlNode? node, string objectPath, string message)
         {
@@ -107,7 +171,7 @@ internal sealed class TemplateLoader(
 
             SceneObject o;
             var include = Scalar(map, "include");
-            Dictionary<string, SceneObject>? innerIds = null;
+            IncludedCopy? included = null;
             YamlNode? includedRect = null;
             if (include != null)
             {
@@ -117,9 +181,11 @@ internal sealed class TemplateLoader(
                 else
                 {
                     o = TreeCopier.Copy(proto, out var copyMap);
-                    innerIds = new Dictionary<string, SceneObject>();
-                    foreach (var inner in proto.SelfAndDescendants())
-                        if (InnerId(proto, inner) is { } innerId) innerIds.TryAdd(innerId, copyMap.Map(inner)!);
+                    var copiedIds = new Dictionary<string, SceneObject>();
+                    if (loader.templateIds.TryGetValue(proto, out var protoIds))
+                        foreach (var (innerId, inner) in protoIds) copiedIds[innerId] = copyMap.Map(inner)!;
+                    included = new IncludedCopy(include, o, copiedIds);
+                    CarryOver(proto, copyMap, map);
                 }
             }
             else o = new SceneObject(Scalar(map, "name") ?? defaultName ?? "object");
@@ -128,17 +194,19 @@ internal sealed class TemplateLoader(
             else if (parent == null && defaultName != null) o.Name = defaultName;
             var path = parent == null ? o.Name : parent.Path + "/" + o.Name;
             parent?.AttachChild(o);
+            if (parent == null) fileRoot = o;
 
             var id = Scalar(map, "id") ?? (parent == null ? "root" : null);
             if (id != null) Register(id, o, map, path);
             if (parent == null && id != "root") Register("root", o, map, path);
             if (!byName.TryGetValue(o.Name, out var same)) byName[o.Name] = same = new List<SceneObject>();
             same.Add(o);
-            if (innerIds != null)
+            if (included != null)
             {
                 var prefix = id ?? o.Name;
-                foreach (var (innerId, inner) in innerIds)
+                foreach (var (innerId, inner) in included.Ids)
                     if (inner != o) ids.TryAdd(prefix + "/" + innerId, inner);
+                if (parent == null) baseIds = included.Ids;
             }
 
             ApplyProperties(map, o, parent, path);
@@ -150,35 +218,130 @@ internal sealed class TemplateLoader(
 
             if (map.Children.TryGetValue(new YamlScalarNode("set"), out var setNode))
             {
-                if (setNode is not YamlMappingNode sets || innerIds == null) Fault(setNode, path, "\"set\" needs an include and a mapping of inner ids");
+                if (setNode is not YamlMappingNode sets || included == null) Fault(setNode, path, "\"set\" needs an include and a mapping of inner ids or paths");
                 else
                     foreach (var (k, v) in sets.Children)
                     {
-                        var innerId = ((YamlScalarNode)k).Value!;
-                        if (!innerIds.TryGetValue(innerId, out var inner)) { Fault(k, path, $"the included template has no object \"{innerId}\""); continue; }
+                        if (FindInCopy(included, k, path) is not { } inner) continue;
                         if (v is not YamlMappingNode props) { Fault(v, path, "\"set\" entries are mappings of properties"); continue; }
-                        ApplyProperties(props, inner, inner.Parent, inner.Path);
+                        Override(props, inner);
                     }
             }
             if (map.Children.TryGetValue(new YamlScalarNode("add"), out var addNode))
             {
-                if (addNode is not YamlMappingNode adds || innerIds == null) Fault(addNode, path, "\"add\" needs an include and a mapping of inner ids");
+                if (addNode is not YamlMappingNode adds || included == null) Fault(addNode, path, "\"add\" needs an include and a mapping of inner ids or paths");
                 else
                     foreach (var (k, v) in adds.Children)
-                    {
-                        var innerId = ((YamlScalarNode)k).Value!;
-                        if (!innerIds.TryGetValue(innerId, out var inner)) { Fault(k, path, $"the included template has no object \"{innerId}\""); continue; }
-                        BuildChildren(v, inner);
-                    }
+                        if (FindInCopy(included, k, path) is { } inner) BuildChildren(v, inner);
             }
             if (map.Children.TryGetValue(new YamlScalarNode("children"), out var childrenNode)) BuildChildren(childrenNode, o);
             return o;
         }
 
-        private static string? InnerId(SceneObject root, SceneObject inner)
+        // An id of the included file, or a path of names inside the copy that only one object ends with.
+        private SceneObject? FindInCopy(IncludedCopy included, YamlNode keyNode, string path)
         {
-            if (inner == root) return "root";
-            return inner.Name;
+            var key = Text(keyNode);
+            if (key == "root") return included.Root;
+            if (included.Ids.TryGetValue(key, out var byId)) return byId;
+            var matches = EndingWith(included.Root, key);
+            if (matches.Count == 1) return matches[0];
+            Fault(keyNode, path, matches.Count == 0
+                ? $"no object \"{key}\" in the included template {included.Template}"
+                : $"\"{key}\" is ambiguous in the included template {included.Template}: it names {string.Join(", ", matches.Select(m => RelativePath(included.Root, m)))}; write more of its path");
+            return null;
+        }
+
+        private static readonly HashSet<string> OverrideKeys = new(ObjectKeys.Except(new[] { "id", "include", "set", "add", "children" }));
+
+        // A set entry: the properties of an object inside the copy, its name among them.
+        private void Override(YamlMappingNode props, SceneObject inner)
+        {
+            foreach (var key in props.Children.Keys)
+                if (key is YamlScalarNode { Value: { } k } && !OverrideKeys.Contains(k))
+                    Fault(key, inner.Path, ObjectKeys.Contains(k) ? $"\"{k}\" cannot be set on an included object; add children with \"add\"" : $"unknown key \"{k}\"");
+            if (Scalar(props, "name") is { } rename) inner.Name = rename;
+            ApplyProperties(props, inner, inner.Parent, inner.Path);
+        }
+
+        /// <summary>The objects below <paramref name="root"/> whose path ends with the names of <paramref name="path"/>.</summary>
+        private static List<SceneObject> EndingWith(SceneObject root, string path)
+        {
+            var names = path.Split('/');
+            var found = new List<SceneObject>();
+            foreach (var candidate in root.SelfAndDescendants())
+            {
+                if (candidate == root) continue;
+                var o = candidate;
+                var i = names.Length - 1;
+                while (i >= 0 && o != root && o!.Name == names[i]) { o = o.Parent; i--; }
+                if (i < 0) found.Add(candidate);
+            }
+            return found;
+        }
+
+        private static string RelativePath(SceneObject root, SceneObject o)
+        {
+            var names = new List<string>();
+            for (var x = o; x != null && x != root; x = x.Parent) names.Add(x.Name);
+            names.Reverse();
+            return string.Join("/", names);
+        }
+
+        // What a copy brings from its template beyond the tree: script sites, presets and outer references.
+        private void CarryOver(SceneObject proto, ObjectMap copyMap, YamlMappingNode includeNode)
+        {
+            var site = new Site(Name, includeNode.Start.Line);
+            foreach (var inner in proto.SelfAndDescendants())
+            {
+                var copy = copyMap.Map(inner)!;
+                foreach (var c in inner.Components)
+                    if (c is Script) loader.scriptSites.AddOrUpdate(copyMap.Map(c)!, site);
+                if (loader.presets.TryGetValue(inner, out var list))
+                    loader.presets.AddOrUpdate(copy, list.Select(p =>
+                    {
+                        var mapped = new FieldPreset(p.Type);
+                        foreach (var (f, v) in p.Values) mapped.Values[f] = FieldCopier.CopyValue(v, copyMap);
+                        return mapped;
+                    }).ToList());
+            }
+            if (!loader.outerReferences.TryGetValue(proto, out var refs)) return;
+            foreach (var r in refs)
+            {
+                var script = copyMap.Map(r.Script)!;
+                var field = r.Field;
+                var copyPath = copyMap.Map(r.Script.Object)!;
+                pending.Add(() =>
+                {
+                    var at = copyPath.Path;
+                    var target = Find(r.Id, out var problem);
+                    if (target == null) { Fault(includeNode, at, $"{script.GetType().Name}.{field.Name}: outer:{r.Id} (asked for at {r.Site}): {problem}"); return; }
+                    try { field.SetValue(script, ObjectOrComponent(target, field.FieldType, r.Id)); }
+                    catch (FormatException e) { Fault(includeNode, at, $"{script.GetType().Name}.{field.Name}: {e.Message}"); }
+                });
+            }
+        }
+
+        /// <summary>Remembers what an include of this file's template needs: its ids and its outer references.</summary>
+        public void Keep(SceneObject root)
+        {
+            var kept = new Dictionary<string, SceneObject>(ids);
+            foreach (var (n, list) in byName)
+                if (list.Count == 1) kept.TryAdd(n, list[0]);
+            loader.templateIds.AddOrUpdate(root, kept);
+            if (outer.Count > 0) loader.outerReferences.AddOrUpdate(root, outer.ToList());
+        }
+
+        /// <summary>Lets every script that checks its template look at the finished tree.</summary>
+        public void RunChecks(SceneObject root)
+        {
+            foreach (var o in root.SelfAndDescendants())
+                foreach (var check in o.Components.OfType<ITemplateCheck>().ToArray())
+                {
+                    var component = (Component)check;
+                    var site = loader.scriptSites.TryGetValue(component, out var s) ? s : new Site(Name, 0);
+                    check.CheckTemplate(root, problem => loader.faults.Add($"{site}: {o.Path}: {check.GetType().Name}: {problem}"));
+                }
         }
 
         private void BuildChildren(YamlNode node, SceneObject parent)
@@ -411,23 +574,55 @@ internal sealed class TemplateLoader(
                 }
         }
 
+        // An animator plays its own tracks, or a shared animation named by "clip" (or by the value alone).
         private void ApplyAnimator(YamlNode value, SceneObject o, string path)
         {
             var a = GetOrAdd<Animator>(o);
+            if (value is YamlScalarNode) { a.Clip = SharedClip(value); return; }
+            var map = value as YamlMappingNode ?? throw new FormatException("expected an animation name or a mapping");
+            if (map.Children.TryGetValue(new YamlScalarNode("clip"), out var clip))
+            {
+                foreach (var (k, v) in Map(value))
+                    switch (k)
+                    {
+                        case "clip": break;
+                        case "enabled": a.Enabled = Bool(v); break;
+                        default: throw new FormatException($"\"{k}\" belongs in the animation itself, not beside \"clip\"");
+                    }
+                a.Clip = SharedClip(clip);
+                return;
+            }
+            if (map.Children.TryGetValue(new YamlScalarNode("enabled"), out var enabled)) a.Enabled = Bool(enabled);
+            a.Clip = Clip(map, "enabled");
+        }
+
+        private AnimationClip SharedClip(YamlNode node) =>
+            loader.LoadAnimation(Text(node), $"{Name}:{node.Start.Line}") ?? throw new FormatException($"animation \"{Text(node)}\" did not load");
+
+        /// <summary>The animation held by a file of its own.</summary>
+        public AnimationClip? BuildClip(YamlMappingNode map)
+        {
+            try { return Clip(map); }
+            catch (FormatException e) { Fault(map, "", e.Message); return null; }
+        }
+
+        private AnimationClip Clip(YamlMappingNode map, string? alsoAllowed = null)
+        {
             var loop = false;
             var tracks = new List<AnimationTrack>();
-            foreach (var (k, v) in Map(value))
+            foreach (var (k, v) in Map(map))
                 switch (k)
                 {
                     case "loop": loop = Bool(v); break;
-                    case "enabled": a.Enabled = Bool(v); break;
                     case "tracks":
                         if (v is not YamlSequenceNode list) throw new FormatException("tracks must be a list");
                         foreach (var t in list) tracks.Add(Track(t));
                         break;
-                    default: throw new FormatException($"unknown key \"{k}\"");
+                    default:
+                        if (k == alsoAllowed) break;
+                        throw new FormatException($"unknown key \"{k}\"");
                 }
-            a.Clip = new AnimationClip(tracks, loop);
+            return new AnimationClip(tracks, loop);
         }
 
         private AnimationTrack Track(YamlNode node)
@@ -486,12 +681,16 @@ internal sealed class TemplateLoader(
             foreach (var (typeName, body) in Map(value))
             {
                 if (!loader.scriptTypes.TryGetValue(typeName, out var type)) { Fault(value, path, $"no script class named {typeName}"); continue; }
+                if (type.IsAbstract) { Preset(type, body, o, path); continue; }
                 var script = o.Components.FirstOrDefault(c => c.GetType() == type) as Script;
                 if (script == null)
                 {
                     script = (Script)Activator.CreateInstance(type)!;
                     o.AddDetached(script);
+                    TakePresets(o, script);
                 }
+                loader.scriptSites.AddOrUpdate(script, new Site(Name, value.Start.Line));
+                var outerFields = new HashSet<FieldInfo>();
                 if (body is YamlScalarNode { Value: null or "" or "~" }) { }
                 else if (body is YamlMappingNode fields)
                     foreach (var (fieldName, fieldValue) in Map(fields))
@@ -499,6 +698,16 @@ internal sealed class TemplateLoader(
                         if (fieldName == "enabled") { script.Enabled = Bool(fieldValue); continue; }
                         var field = type.GetField(fieldName);
                         if (field == null || !field.IsPublic || field.IsStatic) { Fault(fieldValue, path, $"{typeName} has no field {fieldName}"); continue; }
+                        if (OuterId(fieldValue) is { } outerId)
+                        {
+                            if (field.FieldType == typeof(SceneObject) || typeof(Component).IsAssignableFrom(field.FieldType))
+                            {
+                                outer.Add(new OuterReference(script, field, outerId, new Site(Name, fieldValue.Start.Line)));
+                                outerFields.Add(field);
+                            }
+                            else Fault(fieldValue, path, $"{typeName}.{fieldName}: outer: names one object, and this field is a {field.FieldType.Name}");
+                            continue;
+                        }
                         var s = script;
                         pending.Add(() =>
                         {
@@ -511,7 +720,7 @@ internal sealed class TemplateLoader(
                 var node = value;
                 pending.Add(() =>
                 {
-                    foreach (var f in type.GetFields().Where(f => f.IsDefined(typeof(RequiredAttribute), false)))
+                    foreach (var f in type.GetFields().Where(f => f.IsDefined(typeof(RequiredAttribute), false) && !outerFields.Contains(f)))
                     {
                         var v = f.GetValue(sc);
                         if (v == null || v is Array { Length: 0 }) Fault(node, path, $"{typeName}.{f.Name} must be wired");
@@ -522,23 +731,79 @@ internal sealed class TemplateLoader(
             }
         }
 
+        private static string? OuterId(YamlNode node) =>
+            node is YamlScalarNode { Value: { } v } && v.StartsWith("outer:", StringComparison.Ordinal) ? v["outer:".Length..] : null;
+
+        // Fields of an abstract script class: kept until a file that includes this one puts a subclass on the object.
+        private void Preset(Type type, YamlNode body, SceneObject o, string path)
+        {
+            if (!loader.presets.TryGetValue(o, out var list)) loader.presets.Add(o, list = new List<FieldPreset>());
+            var preset = list.FirstOrDefault(p => p.Type == type);
+            if (preset == null) list.Add(preset = new FieldPreset(type));
+            if (body is not YamlMappingNode fields) { Fault(body, path, $"{type.Name}: fields must be a mapping"); return; }
+            foreach (var (fieldName, fieldValue) in Map(fields))
+            {
+                var field = type.GetField(fieldName);
+                if (field == null || !field.IsPublic || field.IsStatic) { Fault(fieldValue, path, $"{type.Name} has no field {fieldName}"); continue; }
+                pending.Add(() =>
+                {
+                    try { preset.Values[field] = Convert(fieldValue, field.FieldType, path); }
+                    catch (FormatException e) { Fault(fieldValue, path, $"{type.Name}.{fieldName}: {e.Message}"); }
+                });
+            }
+        }
+
+        private void TakePresets(SceneObject o, Script script)
+        {
+            if (!loader.presets.TryGetValue(o, out var list)) return;
+            var taken = list.Where(p => p.Type.IsInstanceOfType(script)).ToList();
+            if (taken.Count == 0) return;
+            list.RemoveAll(taken.Contains);
+            pending.Add(() =>
+            {
+                foreach (var p in taken)
+                    foreach (var (f, v) in p.Values) f.SetValue(script, v);
+            });
+        }
+
         public void ResolveFields()
         {
-            foreach (var p in pending.ToArray()) p();
+            for (var i = 0; i < pending.Count; i++) pending[i]();
             pending.Clear();
         }
 
         private SceneObject? Lookup(string id, YamlNode node, string path)
         {
+            var o = Find(id, out var problem);
+            if (o == null) Fault(node, path, problem!);
+            return o;
+        }
+
+        // An id of this file, a name used once in it, an id of the template included as its root, or the end of a path.
+        private SceneObject? Find(string id, out string? problem)
+        {
+            problem = null;
             if (ids.TryGetValue(id, out var o)) return o;
             if (byName.TryGetValue(id, out var list))
             {
                 if (list.Count == 1) return list[0];
-                Fault(node, path, $"\"{id}\" names {list.Count} objects in this file; give the one you mean an id");
+                problem = $"\"{id}\" names {list.Count} objects in this file; give the one you mean an id";
                 return null;
             }
-            Fault(node, path, $"no object \"{id}\" in this file");
+            if (baseIds != null && baseIds.TryGetValue(id, out var inBase)) return inBase;
+            var matches = fileRoot == null ? new List<SceneObject>() : EndingWith(fileRoot, id);
+            if (matches.Count == 1) return matches[0];
+            problem = matches.Count == 0
+                ? $"no object \"{id}\" in this file"
+                : $"\"{id}\" names {matches.Count} objects in this file ({string.Join(", ", matches.Select(m => RelativePath(fileRoot!, m)))}); write more of its path";
             return null;
+        }
+
+        private static object ObjectOrComponent(SceneObject target, Type type, string id)
+        {
+            if (type == typeof(SceneObject)) return target;
+            return target.Components.FirstOrDefault(type.IsInstanceOfType)
+                   ?? throw new FormatException($"\"{id}\" has no {type.Name}");
         }
 
         private object? Convert(YamlNode node, Type type, string path)
@@ -550,16 +815,17 @@ internal sealed class TemplateLoader(
                 if (text.StartsWith("template:", StringComparison.Ordinal))
                 {
                     var name = text["template:".Length..];
-                    return loader.Load(name, $"{Name}:{node.Start.Line}") ?? throw new FormatException($"template \"{name}\" did not load");
+                    var template = loader.Load(name, $"{Name}:{node.Start.Line}") ?? throw new FormatException($"template \"{name}\" did not load");
+                    if (loader.outerReferences.TryGetValue(template, out var open))
+                        throw new FormatException($"template \"{name}\" leaves {string.Join(", ", open.Select(r => "outer:" + r.Id))} to a file that includes it, so it cannot be used on its own");
+                    return template;
                 }
                 return Lookup(text, node, path);
             }
             if (typeof(Component).IsAssignableFrom(type))
             {
                 var target = Lookup(Text(node), node, path);
-                if (target == null) return null;
-                return target.Components.FirstOrDefault(type.IsInstanceOfType)
-                       ?? throw new FormatException($"\"{Text(node)}\" has no {type.Name}");
+                return target == null ? null : ObjectOrComponent(target, type, Text(node));
             }
             if (type == typeof(Sprite)) return SpriteNamed(Text(node));
             if (type == typeof(AudioClip)) return Text(node).Length == 0 ? null : ClipNamed(Text(node));

@@ -29,7 +29,7 @@ internal static class FieldCopier
             field.SetValue(target, CopyValue(field.GetValue(source), map));
     }
 
-    private static object? CopyValue(object? value, ObjectMap map)
+    public static object? CopyValue(object? value, ObjectMap map)
     {
         switch (value)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Yumbook.Engine.Content;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Input;
 using Yumbook.Engine.Physics;
@@ -10,7 +11,7 @@ using Yumbook.Engine.Ui;
 namespace Yumbook.Game.Cooking;
 
 /// <summary>Makes an ingredient or tool follow the finger, jump back when let go, and run the contact rules when it touches something.</summary>
-public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler
+public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, ITemplateCheck
 {
     public SceneObject? timer;
     public SceneObject? timerEndPoint;
@@ -55,6 +56,8 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler
     public void OnDragEnded(PointerEvent pointer) => (rectTransform ?? Object.Transform).LocalPosition = startPosition;
 
     public void OnContactStarted(Collider other) => ContactRuleRunner.Run(this, other.Object);
+
+    void ITemplateCheck.CheckTemplate(SceneObject template, Action<string> fault) => ContactRuleWiring.Check(this, template, fault);
 
     public void ScaleToFunction(SceneObject target, float speed, float time, float scaleLevel, Ease easeType, LoopType loopType) =>
         TweenOperations.ScaleToFunction(target, speed, time, scaleLevel, easeType, loopType);

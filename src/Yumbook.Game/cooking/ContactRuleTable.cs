@@ -55,8 +55,13 @@ public sealed record ContactRule(
 {
     /// <summary>Whether this rule applies to S and T; names and tags compare whole, exactly and case-sensitively.</summary>
     public bool Matches(string sourceName, string? sourceTag, string targetName, string? targetTag) =>
-        string.Equals(SourceIsTag ? sourceTag : sourceName, Source, StringComparison.Ordinal)
-        && string.Equals(TargetIsTag ? targetTag : targetName, Target, StringComparison.Ordinal);
+        MatchesSource(sourceName, sourceTag) && MatchesTarget(targetName, targetTag);
+
+    /// <summary>Whether an object of this name and tag is the rule's S.</summary>
+    public bool MatchesSource(string name, string? tag) => string.Equals(SourceIsTag ? tag : name, Source, StringComparison.Ordinal);
+
+    /// <summary>Whether an object of this name and tag is the rule's T.</summary>
+    public bool MatchesTarget(string name, string? tag) => string.Equals(TargetIsTag ? tag : name, Target, StringComparison.Ordinal);
 }
 
 /// <summary>The fixed contact rules every dish screen shares, in the order they are evaluated.</summary>

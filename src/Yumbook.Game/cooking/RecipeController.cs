@@ -22,6 +22,15 @@ public abstract class RecipeController : Script, IWiringCheck
     public SceneObject[] pieces = Array.Empty<SceneObject>();
     [Required] public Label? CoinText;
 
+    /// <summary>The dish's stations, part1 first: one is shown at a time, so what lies in two of them never meets.</summary>
+    public IReadOnlyList<SceneObject> Stations =>
+        GetType().GetFields()
+            .Where(f => f.FieldType == typeof(SceneObject) && f.Name.StartsWith("part", StringComparison.Ordinal) && f.Name[4..].All(char.IsAsciiDigit) && f.Name.Length > 4)
+            .OrderBy(f => int.Parse(f.Name[4..], CultureInfo.InvariantCulture))
+            .Select(f => f.GetValue(this) as SceneObject)
+            .OfType<SceneObject>()
+            .ToList();
+
     /// <summary>How many of the first bites must be eaten before the reward shows.</summary>
     protected abstract int ExaminedBites { get; }
 

@@ -10,10 +10,10 @@ public static class GameBoot
     /// <summary>The template of the persistent part of the scene.</summary>
     public const string PersistentTemplate = "Game";
 
-    /// <summary>Every script class the templates may name.</summary>
+    /// <summary>Every script class the templates may name; a part may wire the fields of an abstract one for the subclass a screen puts there.</summary>
     public static IEnumerable<Type> ScriptTypes =>
         typeof(GameBoot).Assembly.GetTypes().Concat(typeof(Script).Assembly.GetTypes())
-            .Where(t => t.IsSubclassOf(typeof(Script)) && !t.IsAbstract && t.IsPublic);
+            .Where(t => t.IsSubclassOf(typeof(Script)) && t.IsPublic);
 
     /// <summary>Creates the persistent part; the navigation manager shows the launch screen (or the one asked for) on the first frame.</summary>
     public static IGameProbe Start(Scene scene, ContentLibrary content, GameScene? launchScene = null)

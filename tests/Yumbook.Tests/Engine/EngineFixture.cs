@@ -58,10 +58,23 @@ public sealed class Linker : Script
     [Required] public SceneObject? needed;
 }
 
+/// <summary>A script class a part can wire without knowing which subclass the screen puts there.</summary>
+public abstract class SharedFields : Script
+{
+    public SceneObject? shared;
+    public SceneObject? overridden;
+}
+
+/// <summary>The subclass a screen puts on an included part's object.</summary>
+public sealed class OwnFields : SharedFields
+{
+    public SceneObject? own;
+}
+
 /// <summary>A tiny world built from template text, with a main camera and a pointer.</summary>
 public sealed class EngineFixture
 {
-    public static readonly Type[] ScriptTypes = { typeof(Recorder), typeof(Linker), typeof(ContactOnly) };
+    public static readonly Type[] ScriptTypes = { typeof(Recorder), typeof(Linker), typeof(ContactOnly), typeof(SharedFields), typeof(OwnFields) };
 
     public EngineFixture(string screenYaml, params (string Name, string Yaml)[] more)
         : this(screenYaml, ScriptTypes, null, more) { }

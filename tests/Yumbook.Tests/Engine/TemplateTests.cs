@@ -1,4 +1,6 @@
+using Yumbook.Engine.Animation;
 using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
 
 namespace Yumbook.Tests.Engine;
 
@@ -50,6 +52,123 @@ public class TemplateTests
         Assert.NotNull(pizza.FindChild("extra"));
         Assert.Equal("Dish", w.Find("soup").FindChild("label")!.Get<Yumbook.Engine.Ui.Label>()!.Text);
         Assert.Equal("Dish", w.Content.Template("Card").FindChild("label")!.Get<Yumbook.Engine.Ui.Label>()!.Text);
+    }
+
+    private const string Eggs = """
+        name: Eggs
+        children:
+          - name: spot1
+            children:
+              - {name: egg, text: first}
+          - name: spot2
+            children:
+              - {name: egg, text: second}
+          - {name: bowl, id: mixing}
+        """;
+
+    private static string TextOf(SceneObject o) => o.Get<Yumbook.Engine.Ui.Label>()!.Text;
+
+    [Fact]
+    public void A_path_reaches_the_second_of_two_same_named_objects_and_the_included_files_ids_still_work()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            scripts:
+              Linker: {target: spot2/egg, needed: tray}
+            children:
+              - include: Eggs
+                set:
+                  spot2/egg: {text: salt}
+                  mixing: {name: tray}
+                add:
+                  spot2/egg:
+                    - name: hand
+            """, ("Eggs", Eggs));
+
+        var eggs = w.Find("Eggs");
+        var first = eggs.FindChild("spot1")!.FindChild("egg")!;
+        var second = eggs.FindChild("spot2")!.FindChild("egg")!;
+        Assert.Equal("first", TextOf(first));
+        Assert.Equal("salt", TextOf(second));
+        Assert.NotNull(second.FindChild("hand"));
+        Assert.Same(second, w.Screen.Get<Linker>()!.target);
+        Assert.Same(eggs.FindChild("tray"), w.Screen.Get<Linker>()!.needed);
+    }
+
+    [Theory]
+    [InlineData("egg", "Screen.yaml:5: Screen/Eggs: \"egg\" is ambiguous in the included template Eggs: it names spot1/egg, spot2/egg; write more of its path")]
+    [InlineData("spot3/egg", "Screen.yaml:5: Screen/Eggs: no object \"spot3/egg\" in the included template Eggs")]
+    public void An_ambiguous_or_missing_path_is_a_fault_naming_file_line_and_path(string path, string expected)
+    {
+        var e = Faulty($"name: Screen\nchildren:\n  - include: Eggs\n    set:\n      {path}: {{text: salt}}\n", ("Eggs", Eggs));
+        Assert.Contains(expected, e.Faults);
+    }
+
+    [Fact]
+    public void Fields_a_part_wires_for_an_abstract_script_go_to_the_subclass_the_including_file_puts_there()
+    {
+        var w = new EngineFixture("""
+            include: Frame
+            name: Screen
+            scripts:
+              OwnFields: {own: extra, overridden: extra}
+            add:
+              root:
+                - name: extra
+            """, ("Frame", "name: Frame\nscripts:\n  SharedFields: {shared: header, overridden: header}\nchildren:\n  - name: header\n"));
+
+        var fields = w.Screen.Get<OwnFields>()!;
+        Assert.Same(w.Find("header"), fields.shared);
+        Assert.Same(w.Find("extra"), fields.own);
+        Assert.Same(w.Find("extra"), fields.overridden);
+    }
+
+    private const string Bite = "name: Bite\nscripts:\n  Linker: {needed: outer:face, target: crumbs}\nchildren:\n  - name: crumbs\n";
+
+    [Fact]
+    public void An_outer_reference_names_an_object_of_the_file_that_includes_the_part()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            children:
+              - name: face
+              - {include: Bite, name: bite1}
+              - {include: Bite, name: bite2}
+            """, ("Bite", Bite));
+
+        foreach (var bite in new[] { "bite1", "bite2" })
+        {
+            var linker = w.Find(bite).Get<Linker>()!;
+            Assert.Same(w.Find("face"), linker.needed);
+            Assert.Same(w.Find(bite).FindChild("crumbs"), linker.target);
+        }
+    }
+
+    [Theory]
+    [InlineData("name: Screen\nchildren:\n  - include: Bite\n",
+        "Screen.yaml:3: Screen/Bite: Linker.needed: outer:face (asked for at Bite.yaml:3): no object \"face\" in this file")]
+    [InlineData("name: Screen\nscripts:\n  Linker: {needed: root, template: template:Bite}\n",
+        "Screen.yaml:3: Screen: Linker.template: template \"Bite\" leaves outer:face to a file that includes it, so it cannot be used on its own")]
+    public void A_part_with_outer_references_needs_an_including_file_that_holds_them(string screen, string expected) =>
+        Assert.Contains(expected, Faulty(screen, ("Bite", Bite)).Faults);
+
+    [Fact]
+    public void Animators_naming_one_animation_share_it_and_an_unknown_one_is_a_fault()
+    {
+        var pop = new Dictionary<string, string> { ["Pop"] = "tracks:\n  - {property: scale, keys: [[0, 0.5], [0.2, 1]]}\n" };
+        ContentLibrary Load(string screen) =>
+            ContentLibrary.FromTemplates(new Dictionary<string, string> { ["Screen"] = screen }, EngineFixture.ScriptTypes, null, pop);
+
+        var content = Load("name: Screen\nchildren:\n  - {name: a, animator: Pop}\n  - {name: b, animator: {clip: Pop, enabled: false}}\n");
+        var a = content.Template("Screen").FindChild("a")!.Get<Animator>()!;
+        var b = content.Template("Screen").FindChild("b")!.Get<Animator>()!;
+        Assert.Same(content.Animations["Pop"], a.Clip);
+        Assert.Same(a.Clip, b.Clip);
+        Assert.False(b.Enabled);
+        Assert.Equal(0.2f, a.Clip!.Length);
+
+        var e = Assert.Throws<ContentException>(() => Load("name: Screen\nchildren:\n  - {name: a, animator: Bounce}\n"));
+        Assert.Contains("Screen.yaml:3: no animation named \"Bounce\"", e.Faults);
     }
 
     [Fact]
