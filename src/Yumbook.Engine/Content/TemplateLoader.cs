@@ -725,8 +725,6 @@ internal sealed class TemplateLoader(
                         var v = f.GetValue(sc);
                         if (v == null || v is Array { Length: 0 }) Fault(node, path, $"{typeName}.{f.Name} must be wired");
                     }
-                    if (sc is IWiringCheck check)
-                        foreach (var fault in check.WiringFaults()) Fault(node, path, $"{typeName}: {fault}");
                 });
             }
         }

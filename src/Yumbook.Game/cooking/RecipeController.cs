@@ -13,7 +13,7 @@ namespace Yumbook.Game.Cooking;
 
 /// <summary>What every dish's controller shares: the coin label, the watch over the bites, the reward coins, serving, station steps and the finish.</summary>
 /// <remarks>Each dish declares its stations and its button rows; the rows are separate tests on the pressed control's name, in order, with no else.</remarks>
-public abstract class RecipeController : Script, IWiringCheck
+public abstract class RecipeController : Script, ITemplateCheck
 {
     public SceneObject? Baby;
     [Required] public SceneObject? eating;
@@ -35,9 +35,9 @@ public abstract class RecipeController : Script, IWiringCheck
     protected abstract int ExaminedBites { get; }
 
     /// <summary>Fewer bites than the dish examines would fail every frame, so a short list stops the start instead.</summary>
-    public virtual IEnumerable<string> WiringFaults()
+    public virtual void CheckTemplate(SceneObject template, Action<string> fault)
     {
-        if (pieces.Length < ExaminedBites) yield return $"pieces holds {pieces.Length} bites but the dish examines {ExaminedBites}";
+        if (pieces.Length < ExaminedBites) fault($"pieces holds {pieces.Length} bites but the dish examines {ExaminedBites}");
     }
 
     /// <summary>The cooking view (named breakfast or making by the dish).</summary>
