@@ -14,6 +14,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<int, Channel> channels = new();
     private bool paused;
     private bool? muted;
+    private float musicLevel = 1, effectsLevel = 1;
 
     private sealed class ClipSounds
     {
@@ -32,6 +33,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         public Sound Voice;
         public bool HasVoice;
         public float Volume = 1, Pitch = 1;
+        public AudioBus Bus;
     }
 
     private AudioOutput() { }
@@ -93,6 +95,12 @@ internal sealed unsafe class AudioOutput : IDisposable
             muted = mixer.Muted;
             Raylib.SetMasterVolume(mixer.Muted ? 0f : 1f);
         }
+        if (musicLevel != mixer.MusicLevel || effectsLevel != mixer.EffectsLevel)
+        {
+            musicLevel = mixer.MusicLevel;
+            effectsLevel = mixer.EffectsLevel;
+            foreach (var ch in channels.Values) ApplyVolume(ch);
+        }
         while (mixer.TryTake(out var command)) Execute(command);
         if (paused) return;
         foreach (var ch in channels.Values)
@@ -111,7 +119,7 @@ internal sealed unsafe class AudioOutput : IDisposable
                 var voice = sounds.Voices[sounds.Next];
                 sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
                 Raylib.StopSound(voice);
-                Raylib.SetSoundVolume(voice, command.Volume);
+                Raylib.SetSoundVolume(voice, command.Volume * Level(command.Bus));
                 Raylib.SetSoundPitch(voice, command.Pitch);
                 Raylib.PlaySound(voice);
                 break;
@@ -122,10 +130,21 @@ internal sealed unsafe class AudioOutput : IDisposable
                 var ch = ChannelOf(command.Channel);
                 ch.Volume = command.Volume;
                 ch.Pitch = command.Pitch;
-                if (ch.HasMusic) { Raylib.SetMusicVolume(ch.Music, ch.Volume); Raylib.SetMusicPitch(ch.Music, ch.Pitch); }
-                if (ch.HasVoice) { Raylib.SetSoundVolume(ch.Voice, ch.Volume); Raylib.SetSoundPitch(ch.Voice, ch.Pitch); }
+                ch.Bus = command.Bus;
+                ApplyVolume(ch);
+                if (ch.HasMusic) Raylib.SetMusicPitch(ch.Music, ch.Pitch);
+                if (ch.HasVoice) Raylib.SetSoundPitch(ch.Voice, ch.Pitch);
                 break;
         }
+    }
+
+    private float Level(AudioBus bus) => bus == AudioBus.Music ? musicLevel : effectsLevel;
+
+    private void ApplyVolume(Channel ch)
+    {
+        var volume = ch.Volume * Level(ch.Bus);
+        if (ch.HasMusic) Raylib.SetMusicVolume(ch.Music, volume);
+        if (ch.HasVoice) Raylib.SetSoundVolume(ch.Voice, volume);
     }
 
     private void Play(SoundCommand command)
@@ -134,6 +153,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Silence(ch);
         ch.Volume = command.Volume;
         ch.Pitch = command.Pitch;
+        ch.Bus = command.Bus;
         if (command.Clip == null || !clips.TryGetValue(command.Clip.Name, out var sounds)) return;
         var streamed = command.Loop || command.Clip.Definition?.Loop == true;
         if (streamed)
@@ -143,7 +163,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             ch.HasMusic = Raylib.IsMusicValid(ch.Music);
             if (!ch.HasMusic) return;
             ch.Music.Looping = command.Loop;
-            Raylib.SetMusicVolume(ch.Music, ch.Volume);
+            Raylib.SetMusicVolume(ch.Music, ch.Volume * Level(ch.Bus));
             Raylib.SetMusicPitch(ch.Music, ch.Pitch);
             Raylib.PlayMusicStream(ch.Music);
             if (paused) Raylib.PauseMusicStream(ch.Music);
@@ -155,7 +175,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
         ch.HasVoice = true;
         Raylib.StopSound(ch.Voice);
-        Raylib.SetSoundVolume(ch.Voice, ch.Volume);
+        Raylib.SetSoundVolume(ch.Voice, ch.Volume * Level(ch.Bus));
         Raylib.SetSoundPitch(ch.Voice, ch.Pitch);
         Raylib.PlaySound(ch.Voice);
     }

@@ -13,6 +13,7 @@ public sealed record CommandLine
     public string? DumpState { get; init; }
     public bool Mute { get; init; }
     public bool ShowFps { get; init; }
+    public string? ExportSounds { get; init; }
 
     public const string Usage = """
         Usage: yumbook [options]
@@ -28,6 +29,7 @@ public sealed record CommandLine
           --dump-state FILE  write the game's state as JSON when the run ends
           --mute             no sound
           --fps              show the frame time
+          --export-sounds DIR  write every sound of the game as a WAV file into DIR and exit (to measure levels)
 
         In the game: F11 or Alt+Enter switches full screen; Escape is the back key.
         """;
@@ -40,7 +42,7 @@ public sealed record CommandLine
         {
             var option = args[i];
             string? value = null;
-            if (option is "--scene" or "--data-dir" or "--script" or "--dump-state")
+            if (option is "--scene" or "--data-dir" or "--script" or "--dump-state" or "--export-sounds")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{option} needs a value");
                 value = args[++i];
@@ -58,6 +60,7 @@ public sealed record CommandLine
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--script": o = o with { Script = value }; break;
                 case "--dump-state": o = o with { DumpState = value }; break;
+                case "--export-sounds": o = o with { ExportSounds = value }; break;
                 default: return (null, $"unknown option \"{option}\"");
             }
         }

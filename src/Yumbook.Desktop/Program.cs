@@ -1,3 +1,4 @@
+using Yumbook.Engine.Audio.Synthesis;
 using Yumbook.Engine.Automation;
 using Yumbook.Engine.Content;
 using Yumbook.Game.Shell;
@@ -21,6 +22,7 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (options.Version) { Console.WriteLine($"yumbook {typeof(Program).Assembly.GetName().Version?.ToString(3)}"); return 0; }
+        if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
 
         GameScene? launch = null;
         if (options.Scene != null)
@@ -52,6 +54,28 @@ public static class Program
         {
             Console.Error.WriteLine($"yumbook: the game's content is faulty:\n{e.Message}");
             return 4;
+        }
+    }
+
+    // The sounds exactly as the game plays them, for measuring peaks and loudness with an audio tool.
+    private static int ExportSounds(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var sounds = SoundDefinition.LoadDirectory(Path.Combine(GameHost.ContentFolder(), "sounds"));
+            foreach (var (name, definition) in sounds)
+            {
+                var samples = Synthesizer.Render(definition, ClipRendering.SampleRate);
+                File.WriteAllBytes(Path.Combine(folder, name + ".wav"), WaveFile.Encode(samples, ClipRendering.SampleRate));
+            }
+            Console.WriteLine($"wrote {sounds.Count} sounds to {folder}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"yumbook: the sounds could not be written: {e.Message}");
+            return 1;
         }
     }
 

@@ -26,6 +26,12 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
         if (Clip == null) return;
         if (!wasEnabled) { time = 0; wasEnabled = true; Apply(0); }
         if (Finished) return;
+        if (Clip.Loop && Object.Scene is { ReducedMotion: true })
+        {
+            // An endless animation is decoration: with less motion asked for it rests on its first pose.
+            if (time != 0) { time = 0; Apply(0); }
+            return;
+        }
         time += seconds;
         if (Clip.Loop && Clip.Length > 0) time %= Clip.Length;
         else time = Math.Min(time, Clip.Length);

@@ -13,8 +13,17 @@ public enum SoundCommandKind
     Adjust,
 }
 
-/// <summary>One request to the audio output.</summary>
-public sealed record SoundCommand(SoundCommandKind Kind, int Channel, AudioClip? Clip, float Volume, float Pitch, bool Loop);
+/// <summary>The two levels a player can set: music, and every other sound.</summary>
+public enum AudioBus
+{
+    /// <summary>Effects: clicks, cooking sounds, loops on stations.</summary>
+    Effects,
+    /// <summary>The background music.</summary>
+    Music,
+}
+
+/// <summary>One request to the audio output; the volume is the player's own, before the bus level.</summary>
+public sealed record SoundCommand(SoundCommandKind Kind, int Channel, AudioClip? Clip, float Volume, float Pitch, bool Loop, AudioBus Bus = AudioBus.Effects);
 
 /// <summary>Collects the game's sound requests for the host to play, and remembers what was played.</summary>
 public sealed class AudioMixer
@@ -27,6 +36,17 @@ public sealed class AudioMixer
 
     /// <summary>Silences everything when true; requests are still recorded.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>The grown-ups' music level, 0 to 1, over the music player's own volume.</summary>
+    public float MusicLevel { get => musicLevel; set => musicLevel = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The grown-ups' effects level, 0 to 1, over every other player's own volume.</summary>
+    public float EffectsLevel { get => effectsLevel; set => effectsLevel = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The level of a bus.</summary>
+    public float LevelOf(AudioBus bus) => bus == AudioBus.Music ? musicLevel : effectsLevel;
+
+    private float musicLevel = 1f, effectsLevel = 1f;
 
     internal void Send(SoundCommand command)
     {

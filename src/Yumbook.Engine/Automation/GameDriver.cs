@@ -165,6 +165,16 @@ public sealed class GameDriver(Scene scene, IGameProbe? probe = null)
         DragBetween(from, to);
     }
 
+    /// <summary>Taps one object to pick it up, taps the other to send it there, and waits while it travels.</summary>
+    public void Carry(string name, string targetName)
+    {
+        Tap(name);
+        if (Scene.Input.Picked == null) throw new AutomationException($"\"{name}\" was not picked up by a tap");
+        Tap(targetName);
+        for (var guard = 0; guard < 60 && Scene.Input.IsCarrying; guard++) Scene.Step();
+        Scene.Step();
+    }
+
     /// <summary>Presses at one canvas point, moves in small steps to another, and releases.</summary>
     public void DragBetween(Vector2 from, Vector2 to) => Stroke(from, to, DragStep, settle: true);
 

@@ -7,7 +7,7 @@ public sealed record ScriptResult(int ExitCode, string Message);
 
 /// <summary>Runs an automation script against a driver, one step a line.</summary>
 /// <remarks>
-/// Steps: tap NAME · drag NAME to NAME2 · wait SECONDS · frames N · key back · store set KEY VALUE ·
+/// Steps: tap NAME · drag NAME to NAME2 · carry NAME to NAME2 (tap, then tap the target) · wait SECONDS · frames N · key back · store set KEY VALUE ·
 /// press NAME · hold NAME SECONDS · release · swipe NAME to NAME2 · tap at X Y · drag at X1 Y1 to X2 Y2 (canvas pixels) ·
 /// wait until active NAME TIMEOUT · seed N ·
 /// expect screen NAME · expect history N · expect active NAME · expect inactive NAME · expect store KEY VALUE ·
@@ -55,7 +55,7 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
             "swipe" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var sto && sto < w.Length - 1 => null,
             "wait" when w.Length >= 5 && w[1] == "until" && w[2] == "active" && Finite(w[^1]) => null,
             "seed" when w.Length == 2 && int.TryParse(w[1], out _) => null,
-            "drag" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var to && to < w.Length - 1 => null,
+            "drag" or "carry" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var to && to < w.Length - 1 => null,
             "wait" when w.Length == 2 && Number(w[1]) => null,
             "frames" when w.Length == 2 && int.TryParse(w[1], out var n) && n >= 0 => null,
             "key" when w.Length == 2 && w[1] == "back" => null,
@@ -97,11 +97,12 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
                 d.Swipe(body[..at].Trim(), body[(at + 4)..].Trim());
                 break;
             }
-            case "drag":
+            case "drag" or "carry":
             {
                 var body = Rest(raw, 1);
                 var at = body.IndexOf(" to ", StringComparison.Ordinal);
-                d.Drag(body[..at].Trim(), body[(at + 4)..].Trim());
+                if (w[0] == "drag") d.Drag(body[..at].Trim(), body[(at + 4)..].Trim());
+                else d.Carry(body[..at].Trim(), body[(at + 4)..].Trim());
                 break;
             }
             case "wait": d.Advance(double.Parse(w[1], CultureInfo.InvariantCulture)); break;

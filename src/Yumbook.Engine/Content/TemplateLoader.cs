@@ -514,6 +514,7 @@ internal sealed class TemplateLoader(
                     case "offset": c.Offset = Vec2(v); break;
                     case "radius": c.Radius = Float(v); break;
                     case "body": c.Body = Bool(v); break;
+                    case "withChildren": c.WithChildren = Bool(v); break;
                     case "enabled": c.Enabled = Bool(v); break;
                     default: throw new FormatException($"unknown key \"{k}\"");
                 }
@@ -569,6 +570,7 @@ internal sealed class TemplateLoader(
                     case "pitch": a.Pitch = Float(v); break;
                     case "loop": a.Loop = Bool(v); break;
                     case "playOnStart": a.PlayOnStart = Bool(v); break;
+                    case "bus": a.Bus = Enum<AudioBus>(v); break;
                     case "enabled": a.Enabled = Bool(v); break;
                     default: throw new FormatException($"unknown key \"{k}\"");
                 }

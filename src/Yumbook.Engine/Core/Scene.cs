@@ -96,6 +96,13 @@ public sealed class Scene
     /// <summary>The seeded chance that games draw from, so a run replays exactly from its seed and input.</summary>
     public PlayRandom Random { get; } = new();
 
+    /// <summary>The player asked for less motion: endless tweens and animations rest, transitions are short.</summary>
+    public bool ReducedMotion
+    {
+        get => Tweens.ReducedMotion;
+        set => Tweens.ReducedMotion = value;
+    }
+
     /// <summary>The event system's selected control: the pressed button while its handlers run, otherwise null.</summary>
     public SceneObject? SelectedControl { get; internal set; }
 
@@ -301,7 +308,10 @@ public sealed class Scene
             {
                 Timers.EndRoutinesOf(o);
                 foreach (var c in o.Components.ToArray())
+                {
                     if (c is Script { Enabled: true, Created: true } s) s.OnSwitchedOff();
+                    if (c is IActivationAware a) a.OnBecameInactive();
+                }
             }
         }
     }
@@ -352,6 +362,7 @@ public sealed class Scene
                     }
                     if (c is Collider col) Contacts.Remove(col);
                     if (c is IFrameDriven) frameDriven.Remove(c);
+                    if (wasActive && c is IActivationAware a) a.OnBecameInactive();
                 }
             }
             root.DetachForDestroy();
@@ -367,9 +378,12 @@ public interface IFrameDriven
     void Advance(float seconds);
 }
 
-/// <summary>A component told when its object becomes active in the scene.</summary>
+/// <summary>A component told when its object becomes active in the scene, and when it stops being so.</summary>
 public interface IActivationAware
 {
     /// <summary>The object became active in the scene.</summary>
     void OnBecameActive();
+
+    /// <summary>The object left the active scene (deactivated, or destroyed while active).</summary>
+    void OnBecameInactive() { }
 }

@@ -40,6 +40,9 @@ public sealed class Collider : Component
     /// <summary>Whether the collider is a moving body; null decides by the object carrying a drag handler.</summary>
     public bool? Body { get; set; }
 
+    /// <summary>A box that also covers the pictures of its shown children, so a drop counts on the top of a growing stack.</summary>
+    public bool WithChildren { get; set; }
+
     /// <summary>Whether this collider can start contacts with resting ones.</summary>
     public bool IsBody => Body ?? CarriesDragHandler();
 
@@ -74,7 +77,16 @@ public sealed class Collider : Component
             return (centre - new Vector2(r), centre + new Vector2(r));
         }
         var half = BoxSize * scale / 2;
-        return (centre - half, centre + half);
+        var (min, max) = (centre - half, centre + half);
+        if (!WithChildren) return (min, max);
+        foreach (var child in Object.Children)
+        {
+            if (!child.ActiveSelf || child.Get<Ui.Picture>() is not { Enabled: true }) continue;
+            var (cmin, cmax) = child.Transform.WorldBounds();
+            min = Vector2.Min(min, cmin);
+            max = Vector2.Max(max, cmax);
+        }
+        return (min, max);
     }
 
     private float WorldRadius(Vector2 scale)
@@ -122,5 +134,6 @@ public sealed class Collider : Component
         Offset = s.Offset;
         Radius = s.Radius;
         Body = s.Body;
+        WithChildren = s.WithChildren;
     }
 }

@@ -16,6 +16,10 @@ public enum TweenKind
     PunchPosition,
     /// <summary>A decaying random offset of the position.</summary>
     ShakePosition,
+    /// <summary>A decaying spring of the scale: it swells by the amount and rings back to where it was.</summary>
+    PunchScale,
+    /// <summary>A decaying rock about z by the amount's z in degrees, back to where it was (a "no" shake).</summary>
+    Wiggle,
     /// <summary>Changes nothing; completes after its time.</summary>
     Wait,
 }
@@ -55,6 +59,9 @@ public sealed class Tween
     /// <summary>Duration of one pass in frames (known once the tween has begun).</summary>
     public int Frames => frames;
 
+    /// <summary>Whether the tween repeats forever (a decoration rather than a one-off move).</summary>
+    public bool Loops => Args.Loop != LoopType.None;
+
     internal void Advance()
     {
         if (delayFrames > 0) { delayFrames--; return; }
@@ -79,6 +86,26 @@ public sealed class Tween
                 backwards = !backwards;
                 break;
         }
+    }
+
+    /// <summary>Holds a repeating tween at its starting pose (reduced motion).</summary>
+    internal void HoldAtStart()
+    {
+        if (delayFrames > 0) return;
+        if (!begun) Begin();
+        if (elapsed == 0 && !backwards) return;
+        elapsed = 0;
+        backwards = false;
+        Apply(0);
+    }
+
+    /// <summary>Puts the object back where a punch or wiggle found it, before a new one starts on top.</summary>
+    internal void Restore()
+    {
+        if (!begun) return;
+        var tr = Target.Transform;
+        if (Kind == TweenKind.PunchScale) tr.LocalScale = startScale;
+        if (Kind == TweenKind.Wiggle) tr.LocalEuler = startEuler;
     }
 
     private void Begin()
@@ -124,6 +151,12 @@ public sealed class Tween
             case TweenKind.PunchPosition:
                 tr.Position = startPosition + Args.Amount * Punch(t);
                 break;
+            case TweenKind.PunchScale:
+                tr.LocalScale = startScale * (1 + Args.Amount.X * Punch(t));
+                break;
+            case TweenKind.Wiggle:
+                tr.LocalEuler = startEuler with { Z = startEuler.Z + Args.Amount.Z * Rock(t) };
+                break;
             case TweenKind.ShakePosition:
             {
                 if (t >= 1 || t <= 0) { tr.Position = startPosition; break; }
@@ -135,6 +168,9 @@ public sealed class Tween
             }
         }
     }
+
+    // Three swings either way, dying down, ending exactly at rest.
+    private static float Rock(float t) => t <= 0 || t >= 1 ? 0 : MathF.Sin(t * 6 * MathF.PI) * (1 - t);
 
     // A spring that kicks out to the full amount and rings down to rest by the end.
     private static float Punch(float t)

@@ -26,11 +26,28 @@ public sealed class TweenSystem
     /// <summary>Shakes the position within the args' amount, calming down to rest.</summary>
     public Tween ShakePosition(SceneObject target, TweenArgs args) => Start(target, TweenKind.ShakePosition, args);
 
+    /// <summary>Swells the scale by the args' amount x (0.2 is a fifth) and lets it ring back; a new one replaces the last.</summary>
+    public Tween PunchScale(SceneObject target, TweenArgs args) => Start(target, TweenKind.PunchScale, args);
+
+    /// <summary>Rocks the object about z by the args' amount z in degrees, back to rest; a new one replaces the last.</summary>
+    public Tween Wiggle(SceneObject target, TweenArgs args) => Start(target, TweenKind.Wiggle, args);
+
+    /// <summary>Holds repeating tweens at their starting pose, so decorations stand still (the player asked for less motion).</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Changes nothing, and completes after the args' time.</summary>
     public Tween Wait(SceneObject target, TweenArgs args) => Start(target, TweenKind.Wait, args);
 
     private Tween Start(SceneObject target, TweenKind kind, TweenArgs args)
     {
+        // Punches and wiggles come back to rest: one that starts on top of another would make the rest pose drift.
+        if (kind is TweenKind.PunchScale or TweenKind.Wiggle)
+            foreach (var old in tweens)
+                if (!old.Finished && old.Target == target && old.Kind == kind)
+                {
+                    old.Restore();
+                    old.Finished = true;
+                }
         var tween = new Tween(target, kind, args, seed++);
         tweens.Add(tween);
         return tween;
@@ -76,7 +93,8 @@ public sealed class TweenSystem
             if (t.Finished) continue;
             if (t.Target.IsDestroyed) { t.Finished = true; continue; }
             if (t.Paused || !t.Target.ActiveInScene) continue;
-            t.Advance();
+            if (ReducedMotion && t.Loops) t.HoldAtStart();
+            else t.Advance();
         }
         tweens.RemoveAll(t => t.Finished);
     }

@@ -45,6 +45,7 @@ public sealed class Button : Component
         {
             scene.SelectedControl = before;
         }
+        scene.Input.NoteClick(Object);
     }
 
     private SceneObject? NearestWith(string method)

@@ -26,6 +26,11 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
     private int doughCount;
     private Transform? rectTransform;
     private Vector3 startPosition;
+    // The hint this script's drags took away; it comes back after a drag that made nothing happen.
+    private bool handHiddenByDrag;
+    private bool ruleFiredThisDrag;
+    private bool dragging;
+    private bool waitedSwitchedOff;
 
     /// <summary>Touches counted by the rolling pin on the dough.</summary>
     public int RollingPinCount { get => rollingPinCount; internal set => rollingPinCount = value; }
@@ -36,15 +41,45 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
     /// <summary>The resting place, taken when the script first ran.</summary>
     public Vector3 StartPosition => startPosition;
 
+    protected override void OnCreated() => waitedSwitchedOff = !Enabled;
+
+    // Hidden or switched off mid-drag, it gets no drag end; the next drag starts afresh.
+    protected override void OnSwitchedOff() => dragging = false;
+
     protected override void OnFirstRun()
     {
         rectTransform = Object.Transform;
         startPosition = rectTransform.LocalPosition;
+        // Switched on by an earlier step, this is now the thing to use: its own pointing hand says so.
+        if (waitedSwitchedOff && Hand != null && Hand != Object && IsBelow(Hand, Object)) Hand.SetActive(true);
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>A contact rule ran with this object on either side: the drag did something.</summary>
+    internal void NoteRuleRan()
+    {
+        ruleFiredThisDrag = true;
+        handHiddenByDrag = false;
     }
 
     public void OnDragMoved(PointerEvent pointer)
     {
-        Hand?.SetActive(false);
+        if (!dragging)
+        {
+            dragging = true;
+            ruleFiredThisDrag = false;
+        }
+        if (Hand is { ActiveSelf: true })
+        {
+            Hand.SetActive(false);
+            handHiddenByDrag = true;
+        }
         var camera = Scene.MainCamera;
         if (camera == null) return;
         var world = camera.ScreenToWorld(pointer.Position, Scene.Screen, 0);
@@ -53,7 +88,17 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
         t.Position = new Vector3(world.X, world.Y, 0);
     }
 
-    public void OnDragEnded(PointerEvent pointer) => (rectTransform ?? Object.Transform).LocalPosition = startPosition;
+    public void OnDragEnded(PointerEvent pointer)
+    {
+        (rectTransform ?? Object.Transform).LocalPosition = startPosition;
+        dragging = false;
+        // A miss, a wrong target or a drag given up: the hint comes back so the child is not left alone.
+        if (!ruleFiredThisDrag && handHiddenByDrag && Hand != null)
+        {
+            Hand.SetActive(true);
+            handHiddenByDrag = false;
+        }
+    }
 
     public void OnContactStarted(Collider other) => ContactRuleRunner.Run(this, other.Object);
 

@@ -21,6 +21,12 @@ public static class ContactRuleRunner
             ran.Add(rule.Number);
             Apply(rule, source, target);
         }
+        if (ran.Count > 0)
+        {
+            source.NoteRuleRan();
+            target.Get<ApplicatorListener>()?.NoteRuleRan();
+            source.Scene.GetService<RuleProgress>()?.Note();
+        }
         return ran;
     }
 

@@ -16,6 +16,14 @@ public sealed class SoundManager : Script
     public AudioClip? coin;
     public AudioClip? eating;
     public AudioClip? levelComplete;
+    // The sounds of cooking, played by the gestures that show each action.
+    public AudioClip? crack;
+    public AudioClip? pour;
+    public AudioClip? chop;
+    public AudioClip? whisk;
+    public AudioClip? crunch;
+    public AudioClip? mmm;
+    public AudioClip? notYet;
 
     /// <summary>The settings key that remembers a parent's choice to switch the music off.</summary>
     public const string MusicOffKey = "musicOff";
@@ -53,6 +61,15 @@ public sealed class SoundManager : Script
     public void PlayOpenOvenDoorSound() => PlayEffect(opendoor);
     public void PlayCloseOvenDoorSound() => PlayEffect(closedoor);
     public void PlayOvenProcessSound() => PlayEffect(ovenwork);
+    public void PlayCrackSound() => PlayEffect(crack);
+    public void PlayPourSound() => PlayEffect(pour);
+    public void PlayChopSound() => PlayEffect(chop);
+    public void PlayWhiskSound() => PlayEffect(whisk);
+    public void PlayCrunchSound() => PlayEffect(crunch);
+    public void PlayMmmSound() => PlayEffect(mmm);
+
+    /// <summary>The soft "not yet" of something that cannot be used now.</summary>
+    public void PlayNotYetSound() => PlayEffect(notYet);
 
     public void SetBackgroundMusicVolume(float value)
     {
@@ -62,7 +79,8 @@ public sealed class SoundManager : Script
 
     public void SetBackgroundMusicPitch(float value) => backgroundLoop!.Pitch = value;
 
-    private void PlayEffect(AudioClip? clip)
+    /// <summary>Plays any clip once on the effect player; nothing when it is empty.</summary>
+    public void PlayEffect(AudioClip? clip)
     {
         if (clip == null) return;
         Object.Get<AudioPlayer>()!.PlayOneShot(clip);

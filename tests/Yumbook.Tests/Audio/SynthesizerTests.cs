@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Yumbook.Engine.Audio;
 using Yumbook.Engine.Audio.Synthesis;
 
 namespace Yumbook.Tests.Audio;
@@ -61,11 +62,48 @@ public class SynthesizerTests
     [InlineData("ovenwork", 1.5, 3, true)]
     [InlineData("levelComplete", 1.1, 2, false)]
     [InlineData("music", 16, 24, true)]
+    [InlineData("crack", 0.1, 0.4, false)]
+    [InlineData("chop", 0.08, 0.3, false)]
+    [InlineData("whisk", 0.3, 0.7, false)]
+    [InlineData("pour", 0.6, 1.2, false)]
+    [InlineData("crunch", 0.1, 0.3, false)]
+    [InlineData("mmm", 0.4, 1, false)]
+    [InlineData("notyet", 0.2, 0.5, false)]
+    [InlineData("sizzle", 1.5, 3, true)]
+    [InlineData("bubbling", 1.5, 3, true)]
     public void Game_sound_exists_with_a_fitting_length(string name, double minSeconds, double maxSeconds, bool loop)
     {
         Assert.True(Shipped.Value.TryGetValue(name, out var def), $"no {name}.yaml among the sounds");
         Assert.Equal(loop, def.Loop);
         Assert.InRange(Synthesizer.Render(def, Rate).Length / (double)Rate, minSeconds, maxSeconds);
+    }
+
+    // Loudness as the ear takes it in: the loudest tenth of a second (a shorter sound counts as spread over one).
+    private static double Loudness(float[] samples)
+    {
+        var window = Rate / 10;
+        var sum = 0.0;
+        var best = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * (double)samples[i];
+            if (i >= window) sum -= samples[i - window] * (double)samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(best / window);
+    }
+
+    [Fact]
+    public void No_effect_is_more_than_twice_as_loud_as_another_and_the_music_plays_under_them()
+    {
+        var effects = Shipped.Value.Where(s => s.Key != "music")
+            .ToDictionary(s => s.Key, s => Loudness(Synthesizer.Render(s.Value, Rate)));
+        var loudest = effects.MaxBy(e => e.Value);
+        var quietest = effects.MinBy(e => e.Value);
+        Assert.True(loudest.Value <= 2 * quietest.Value, $"{loudest.Key} is {loudest.Value / quietest.Value:0.00} times as loud as {quietest.Key}");
+
+        var musicVolume = SharedContent.Library.Template("Game").SelfAndDescendants().First(o => o.Name == "Music").Get<AudioPlayer>()!.Volume;
+        Assert.True(Loudness(Synthesizer.Render(Shipped.Value["music"], Rate)) * musicVolume < quietest.Value);
     }
 
     [Theory]

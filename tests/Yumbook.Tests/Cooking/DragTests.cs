@@ -105,4 +105,82 @@ public class DragTests
 
         Assert.Equal(Kitchen.Sorted("-S +obj +obj1"), k.ChangesSince(before));
     }
+
+    [Theory]
+    // A miss on empty counter, a wrong target (no rule for the pair), and a rule that leaves the spoon in place.
+    [InlineData("egg", "BowlImage", false, true)]
+    [InlineData("egg", "wood", true, true)]
+    [InlineData("Spoon", "BowlImage", true, false)]
+    public void The_hint_hand_comes_back_after_a_drag_that_made_nothing_happen(string source, string target, bool ontoTarget, bool handBack)
+    {
+        var k = new Kitchen().Named(source, target);
+        var to = ontoTarget ? k.Driver.ScreenPointOf(k["T"]) : new Vector2(500, 300);
+
+        k.Driver.DragBetween(k.Driver.ScreenPointOf(k["S"]), to);
+
+        Assert.True(k["S"].ActiveSelf);
+        Assert.Equal(handBack, k["Hand"].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_picks_an_ingredient_up_and_a_tap_on_the_target_carries_it_there_for_the_same_rule_as_a_drag()
+    {
+        var dragged = new Kitchen().Named("whisk", "BowlImage");
+        var before = dragged.Snapshot();
+        dragged.Driver.Drag("whisk", "BowlImage");
+        var byDrag = dragged.ChangesSince(before);
+
+        var k = new Kitchen().Named("whisk", "BowlImage");
+        before = k.Snapshot();
+        k.Driver.Tap("whisk");
+        Assert.Equal(k["S"], k.Scene.Input.Picked);
+        Assert.Equal("", k.ChangesSince(before).Replace("moved S", "").Trim());
+
+        k.Driver.Tap("BowlImage");
+        Assert.True(k.Scene.Input.IsCarrying);
+        k.Scene.Advance(0.4);
+
+        Assert.False(k.Scene.Input.IsCarrying);
+        Assert.Null(k.Scene.Input.Picked);
+        Assert.Equal(Kitchen.Sorted("-Hand -S +obj +obj1 moved S"), byDrag);
+        Assert.Equal(byDrag, k.ChangesSince(before));
+    }
+
+    [Fact]
+    public void A_picked_ingredient_sent_to_nothing_comes_back_and_a_second_tap_on_it_puts_it_down()
+    {
+        var k = new Kitchen().Named("whisk", "BowlImage");
+        var start = k["S"].Transform.LocalPosition;
+
+        k.Driver.Tap("whisk");
+        k.Driver.Tap("whisk");
+        Assert.Null(k.Scene.Input.Picked);
+
+        k.Driver.Tap("whisk");
+        k.Scene.Input.Push(new PointerEvent(PointerAction.Down, new Vector2(500, 300)));
+        k.Scene.Step();
+        k.Scene.Input.Push(new PointerEvent(PointerAction.Up, new Vector2(500, 300)));
+        k.Scene.Step();
+        // It is seen travelling, then it is back on its place with its hint.
+        Assert.NotEqual(start, k["S"].Transform.LocalPosition);
+        k.Scene.Advance(0.4);
+        Assert.Equal(start, k["S"].Transform.LocalPosition);
+        Assert.True(k["S"].ActiveSelf && k["Hand"].ActiveSelf);
+    }
+
+    [Fact]
+    public void Pressing_an_ingredient_that_cannot_be_used_yet_is_refused_and_moves_nothing()
+    {
+        var k = new Kitchen().Named("carrot", "wood");
+        k.Listener.Enabled = false;
+        var refused = new List<string>();
+        k.Scene.Input.Refused += o => refused.Add(o.Name);
+
+        k.Driver.Tap("carrot");
+        k.Listener.Enabled = true;
+        k.Scene.Step();
+        k.Driver.Tap("carrot");
+
+        Assert.Equal(new[] { "carrot" }, refused);
+    }
 }
