@@ -140,4 +140,37 @@ public class PointerAndContactTests
         w.Driver.Tap("lid");
         Assert.Contains("click okButton", w.Recorder("lid").Calls);
     }
+
+    [Fact]
+    public void A_box_with_its_children_is_met_on_the_top_of_its_stack_but_only_where_a_shown_layer_is()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            canvas: {}
+            rect: [0, 0, 1024, 768]
+            children:
+              - name: bun
+                rect: [400, 560, 220, 90]
+                collider: {shape: box, withChildren: true}
+                scripts: {ContactOnly: {}}
+                children:
+                  - {name: low, rect: [10, -60, 200, 60], picture: {color: "#aa6633"}}
+                  - {name: high, active: false, rect: [10, -200, 200, 60], picture: {color: "#33aa33"}}
+              - {name: cheese, rect: [80, 100, 80, 40], picture: {color: "#ffcc00"}, collider: box, scripts: {Recorder: {}}}
+            """);
+        w.Scene.Step();
+        var bun = w.Find("bun").Get<ContactOnly>()!;
+        // The recorder stays where it is let go, like a dropped thing would.
+        void DragCheeseTo(float x, float y) => w.Driver.DragBetween(w.Driver.ScreenPointOf(w.Find("cheese")), new Vector2(x, y));
+
+        DragCheeseTo(510, 390);
+        Assert.Empty(bun.Contacts);
+        DragCheeseTo(510, 535);
+        Assert.Single(bun.Contacts);
+
+        DragCheeseTo(100, 100);
+        w.Find("high").SetActive(true);
+        DragCheeseTo(510, 390);
+        Assert.Equal(2, bun.Contacts.Count);
+    }
 }

@@ -91,4 +91,33 @@ public class SoundTests
         Assert.Equal(0.2f, music.Volume, 3);
         Assert.True(music.IsPlaying);
     }
+
+    [Fact]
+    public void A_loop_on_a_station_sounds_while_the_station_is_shown_and_stops_when_it_is_hidden_or_the_screen_goes()
+    {
+        var content = ContentLibrary.FromTemplates(new Dictionary<string, string>
+        {
+            ["Pan"] = """
+                name: Pan
+                children:
+                  - name: frying
+                    audio: {clip: sizzle, loop: true, playOnStart: true}
+                """,
+        }, GameBoot.ScriptTypes, GameHost.ContentFolder());
+        var scene = new Scene();
+        var pan = scene.Instantiate(content.Template("Pan"));
+        var frying = pan.FindChild("frying")!;
+        var channel = frying.Get<AudioPlayer>()!.Channel;
+        scene.Step();
+        Assert.Contains(Drain(scene), c => c.Kind == SoundCommandKind.Play && c.Channel == channel);
+
+        frying.SetActive(false);
+        Assert.Contains(Drain(scene), c => c.Kind == SoundCommandKind.Stop && c.Channel == channel);
+        frying.SetActive(true);
+        Assert.Contains(Drain(scene), c => c.Kind == SoundCommandKind.Play && c.Channel == channel);
+
+        pan.Destroy();
+        scene.Step();
+        Assert.Contains(Drain(scene), c => c.Kind == SoundCommandKind.Stop && c.Channel == channel);
+    }
 }
