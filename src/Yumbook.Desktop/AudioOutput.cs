@@ -41,6 +41,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the audio device and loads the rendered clips; null, after one log line, when there is no device.</summary>
     public static AudioOutput? Open(Task<IReadOnlyList<RenderedClip>> rendered, EngineLog log)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -29,13 +29,16 @@ public sealed class DesktopWindow : IDisposable
     private bool away;
     private double lastStepMs;
 
+    /// <summary>The exit code when no window can be opened.</summary>
+    public const int NoWindowExitCode = 5;
+
     /// <summary>Opens the window and plays until it is closed, the game quits or the script ends; returns the exit code.</summary>
     public static int Run(CommandLine options, GameScene? launch, string? script)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("yumbook: no display found; run with --headless to play without a window");
-            return 1;
+            Console.Error.WriteLine($"yumbook: {problem}");
+            return NoWindowExitCode;
         }
         var dataDir = options.DataDir ?? DataFolder.Default();
         var platform = new DesktopPlatform();
@@ -58,7 +61,7 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("yumbook: the window could not be opened; run with --headless to play without a window");
-            return 1;
+            return NoWindowExitCode;
         }
         // Ctrl+C or a polite kill ends the run like closing the window, so the progress and the dump are still written.
         void Interrupt(PosixSignalContext context)
