@@ -22,6 +22,9 @@ public abstract class RecipeController : Script, ITemplateCheck
     public SceneObject[] pieces = Array.Empty<SceneObject>();
     [Required] public Label? CoinText;
 
+    /// <summary>The page of the book (from 0) the finish opens on, for a screen that cooks this dish's recipe as a dish of its own on another page; -1 keeps the dish's.</summary>
+    public int bookPage = -1;
+
     /// <summary>The dish's stations, part1 first: one is shown at a time, so what lies in two of them never meets.</summary>
     public IReadOnlyList<SceneObject> Stations =>
         GetType().GetFields()
@@ -129,7 +132,7 @@ public abstract class RecipeController : Script, ITemplateCheck
         else NavigationManager.instance.SetGameScene(GameScene.SELECTION);
         SoundManager.instance.PlayButtonClickSound();
         // The book the switch has just created is already the live one.
-        if (openBookOnPage is { } page) SelectionScript.Instance?.Turn(0, page);
+        if ((bookPage >= 0 ? bookPage : openBookOnPage) is { } page and > 0) SelectionScript.Instance?.Turn(0, page);
     }
 
     /// <summary>The reward coins not tapped; a coin tapped in this very frame is already counted and is not among them.</summary>
