@@ -11,7 +11,7 @@ namespace Yumbook.Engine.Content;
 public sealed partial class ContentLibrary
 {
     /// <summary>The folders of content/ that hold templates, in load order.</summary>
-    public static readonly string[] TemplateFolders = { "parts", "effects", "minigames", "screens", "." };
+    public static readonly string[] TemplateFolders = { "parts", "effects", "minigames", "minigames/pieces", "screens", "." };
 
     /// <summary>The folder of content/ that holds animations shared by many animators.</summary>
     public const string AnimationFolder = "animations";

@@ -20,6 +20,8 @@ public sealed class Mover : PlayPart
     public float swayRate = 0.5f;
     /// <summary>Degrees per second of spin.</summary>
     public float spin;
+    /// <summary>Turn back at the field's sides instead of leaving (a cake going to and fro on a shelf).</summary>
+    public bool bounceSides;
     /// <summary>Whether to remove the object once it has left the field.</summary>
     public bool removeOutside = true;
     /// <summary>How far past the field's edge the object may go before it counts as gone, in pixels.</summary>
@@ -43,7 +45,17 @@ public sealed class Mover : PlayPart
         var t = Object.Transform;
         t.LocalPosition += new Vector3(step, 0);
         if (spin != 0) t.LocalEuler = t.LocalEuler with { Z = t.LocalEuler.Z + spin * dt };
+        if (bounceSides) TurnAtSides();
         if (removeOutside && HasLeft()) Leave();
+    }
+
+    private void TurnAtSides()
+    {
+        var field = Field;
+        if (field == Object || Object.Parent is not { } parent) return;
+        var (min, max) = PlayField.BoundsIn(Object, parent);
+        var (fmin, fmax) = PlayField.RectIn(field, parent);
+        if ((min.X < fmin.X && velocity.X < 0) || (max.X > fmax.X && velocity.X > 0)) velocity.X = -velocity.X;
     }
 
     private bool HasLeft()

@@ -40,6 +40,8 @@ public sealed class Spawner : PlayPart
     public Vector2 velocity;
     /// <summary>Whether a tap spawn flies towards the tap, at the velocity's speed.</summary>
     public bool aim;
+    /// <summary>Tints a copy's picture is given, one picked at random (none: the template's own).</summary>
+    public Color32[] tints = Array.Empty<Color32>();
     /// <summary>Played at each copy.</summary>
     public AudioClip? sound;
 
@@ -96,6 +98,7 @@ public sealed class Spawner : PlayPart
         var z = parent?.Transform.Position.Z ?? 0;
         copy.Transform.Position = new Vector3(world, z + copy.Transform.LocalPosition.Z);
         alive.Add(copy);
+        if (tints.Length > 0 && copy.Get<Ui.Picture>() is { } picture) picture.Color = tints[random.Range(0, tints.Length)];
         if (copy.Get<Mover>() is { } mover && velocity != Vector2.Zero)
         {
             var v = velocity * (paced ? Pace : 1f);
