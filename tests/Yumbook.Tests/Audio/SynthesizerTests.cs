@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Text;
 using Yumbook.Engine.Audio;
 using Yumbook.Engine.Audio.Synthesis;
+using Yumbook.Engine.Play;
+using Yumbook.Game.Shell;
 
 namespace Yumbook.Tests.Audio;
 
@@ -96,7 +98,7 @@ public class SynthesizerTests
     [Fact]
     public void No_effect_is_more_than_twice_as_loud_as_another_and_the_music_plays_under_them()
     {
-        var effects = Shipped.Value.Where(s => s.Key != "music")
+        var effects = Shipped.Value.Where(s => !s.Key.StartsWith("music", StringComparison.Ordinal))
             .ToDictionary(s => s.Key, s => Loudness(Synthesizer.Render(s.Value, Rate)));
         var loudest = effects.MaxBy(e => e.Value);
         var quietest = effects.MinBy(e => e.Value);
@@ -104,6 +106,10 @@ public class SynthesizerTests
 
         var musicVolume = SharedContent.Library.Template("Game").SelfAndDescendants().First(o => o.Name == "Music").Get<AudioPlayer>()!.Volume;
         Assert.True(Loudness(Synthesizer.Render(Shipped.Value["music"], Rate)) * musicVolume < quietest.Value);
+        // Each mini-game's own music bed plays under the effects too.
+        foreach (var game in SharedContent.Library.Template("Game").SelfAndDescendants().First(o => o.Name == "GameManager").Get<GameManager>()!.MiniGames)
+            if (game.Get<PlayRound>()?.music is { Clip.Definition: { } bed } music)
+                Assert.True(Loudness(Synthesizer.Render(bed, Rate)) * music.Volume < quietest.Value, $"{game.Name}'s music is louder than {quietest.Key}");
     }
 
     [Theory]
