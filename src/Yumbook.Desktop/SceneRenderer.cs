@@ -35,32 +35,60 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         drawOrder.Build(scene, order);
-        foreach (var o in order)
+        var fades = scene.Transitions.Active;
+        var fadeAfter = fades.Count == 0 ? null : fades.Select(f => f.Over == null ? order.Count - 1 : LastIndexUnder(f.Over)).ToArray();
+        for (var i = 0; i < order.Count; i++)
         {
-            if (o.IsDestroyed) continue;
-            Picture? picture = null;
-            Label? label = null;
-            ParticleBurst? burst = null;
-            foreach (var c in o.Components)
-            {
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case Picture p: picture ??= p; break;
-                    case Label l: label ??= l; break;
-                    case ParticleBurst b: burst ??= b; break;
-                }
-            }
-            if (picture == null && label == null && burst == null) continue;
-            var worldToWindow = WorldToCanvas(CameraFor(o) ?? main, screen) * canvasToWindow;
-            var toWindow = o.Transform.WorldMatrix * worldToWindow;
-            if (picture != null) DrawPicture(o, picture, toWindow);
-            if (label != null) DrawLabel(o, label, toWindow);
-            if (burst != null) DrawParticles(burst, worldToWindow);
+            var o = order[i];
+            if (!o.IsDestroyed) DrawObject(o, main, screen, canvasToWindow, 1f, Matrix3x2.Identity);
+            if (fadeAfter == null) continue;
+            for (var f = 0; f < fades.Count; f++)
+                if (fadeAfter[f] == i) DrawFade(fades[f], main, screen, canvasToWindow, box.Scale);
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         order.Clear();
+    }
+
+    private void DrawObject(SceneObject o, Camera? main, Screen screen, Matrix3x2 canvasToWindow, float opacity, Matrix3x2 shift)
+    {
+        Picture? picture = null;
+        Label? label = null;
+        ParticleBurst? burst = null;
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case Picture p: picture ??= p; break;
+                case Label l: label ??= l; break;
+                case ParticleBurst b: burst ??= b; break;
+            }
+        }
+        if (picture == null && label == null && burst == null) return;
+        var worldToWindow = WorldToCanvas(CameraFor(o) ?? main, screen) * canvasToWindow * shift;
+        var toWindow = o.Transform.WorldMatrix * worldToWindow;
+        if (picture != null) DrawPicture(o, picture, toWindow, opacity);
+        if (label != null) DrawLabel(o, label, toWindow, opacity);
+        if (burst != null && opacity >= 1f) DrawParticles(burst, worldToWindow);
+    }
+
+    // A view just left, drawn as it was, fading (and sliding) away over the view that replaced it.
+    private void DrawFade(Fade fade, Camera? main, Screen screen, Matrix3x2 canvasToWindow, float scale)
+    {
+        var opacity = fade.Opacity;
+        if (opacity <= 0) return;
+        var shift = Matrix3x2.CreateTranslation(fade.Offset * scale);
+        foreach (var o in fade.Objects) DrawObject(o, main, screen, canvasToWindow, opacity, shift);
+    }
+
+    // Where the view's own drawing ends in the draw order; -1 when it is not drawn.
+    private int LastIndexUnder(SceneObject view)
+    {
+        for (var i = order.Count - 1; i >= 0; i--)
+            for (var p = order[i]; p != null; p = p.Parent)
+                if (p == view) return i;
+        return -1;
     }
 
     // World to canvas pixels as the camera sees it: centred on the camera, y down.
@@ -82,13 +110,13 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
     private static float AxisLength(Matrix3x2 m, bool yAxis) =>
         yAxis ? MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) : MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 
-    private void DrawPicture(SceneObject o, Picture picture, Matrix3x2 toWindow)
+    private void DrawPicture(SceneObject o, Picture picture, Matrix3x2 toWindow, float opacity)
     {
         var (x, y, w, h) = o.Transform.LocalRect;
         if (w == 0 || h == 0) return;
         var tint = picture.Color;
         if (o.Get<Button>() is { Interactable: false } button) tint = Multiply(tint, button.DisabledTint);
-        var color = PremultipliedColor.From(tint);
+        var color = PremultipliedColor.From(tint, opacity);
         if (color.IsInvisible) return;
         uint textureId;
         if (picture.Sprite is { } sprite)
@@ -119,7 +147,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         QuadDrawer.Quad(textureId, toWindow, x + fx * w, y + fy * h, fw * w, fh * h, fx, 1 - (fy + fh), fx + fw, 1 - fy, color);
     }
 
-    private void DrawLabel(SceneObject o, Label label, Matrix3x2 toWindow)
+    private void DrawLabel(SceneObject o, Label label, Matrix3x2 toWindow, float opacity)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0) return;
         var (x, y, w, h) = o.Transform.LocalRect;
@@ -142,7 +170,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
             _ => x + (w - tw) / 2,
         };
         var bottom = y + (h - th) / 2;
-        QuadDrawer.Quad(text.Texture.Id, toWindow, left, bottom, tw, th, 0, 0, 1, 1, PremultipliedColor.Opacity(label.Color.A / 255f));
+        QuadDrawer.Quad(text.Texture.Id, toWindow, left, bottom, tw, th, 0, 0, 1, 1, PremultipliedColor.Opacity(label.Color.A / 255f * opacity));
     }
 
     private void DrawParticles(ParticleBurst burst, Matrix3x2 worldToWindow)

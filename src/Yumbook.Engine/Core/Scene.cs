@@ -48,6 +48,7 @@ public sealed class Scene
         Input = new InputRouter(this);
         Audio = new AudioMixer();
         Ads = new AdService(Log);
+        Transitions = new Transitions(this);
         current = this;
     }
 
@@ -89,6 +90,9 @@ public sealed class Scene
 
     /// <summary>Sounds requested by the game, for the host's audio output.</summary>
     public AudioMixer Audio { get; }
+
+    /// <summary>Short cross-fades between screens, stations and pages, drawn by the host.</summary>
+    public Transitions Transitions { get; }
 
     /// <summary>The advertising service (records requests; shows nothing).</summary>
     public AdService Ads { get; }
@@ -223,6 +227,7 @@ public sealed class Scene
         }
         Timers.Step();
         Tweens.Step();
+        Transitions.Step();
         foreach (var c in frameDriven.ToArray())
             if (c.IsLive && !c.Object.IsDestroyPending) ((IFrameDriven)c).Advance(StepSeconds);
         Contacts.Step();

@@ -96,14 +96,19 @@ public sealed class SceneObject
     /// <summary>Names from the root down to this object, joined by '/'.</summary>
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
+    /// <summary>Fades out by itself when hidden (a station of a dish): see <see cref="Ui.Transitions.Watch"/>.</summary>
+    internal bool FadesWhenSwitched { get; set; }
+
     /// <summary>Switches the object's own active flag.</summary>
     public void SetActive(bool active)
     {
         if (ActiveSelf == active || IsDestroyed) return;
+        if (FadesWhenSwitched && !active) Scene?.Transitions.Switching(this, false);
         var before = ActiveInScene;
         ActiveSelf = active;
         var after = ActiveInScene;
         if (before != after) Scene?.ActivationChanged(this, after);
+        if (FadesWhenSwitched && active) Scene?.Transitions.Switching(this, true);
     }
 
     /// <summary>Makes another object (or none: the scene root) the parent.</summary>

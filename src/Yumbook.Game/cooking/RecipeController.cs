@@ -49,6 +49,14 @@ public abstract class RecipeController : Script, ITemplateCheck
     /// <summary>The dish's button rows, in order.</summary>
     protected abstract void OnFunctionalButtonRows(string name);
 
+    // Going from station to station, and serving, fades the old view out over the new one, however the dish switches them.
+    protected override void OnCreated()
+    {
+        foreach (var station in Stations) Scene.Transitions.Watch(station);
+        Scene.Transitions.Watch(CookingView);
+        if (eating != null) Scene.Transitions.Watch(eating);
+    }
+
     protected override void OnFrame()
     {
         CoinText!.Text = Scene.Settings.GetInt("Coins").ToString(CultureInfo.InvariantCulture);

@@ -85,14 +85,21 @@ public sealed class SelectionScript : Script
     public void onFunctionalbtns()
     {
         var name = Scene.SelectedControl?.Name;
-        if (name == "nextButtonpg1") Turn(0, 1);
-        if (name == "nextButtonpg2") Turn(1, 2);
-        if (name == "nextButtonpg3") Turn(2, 3);
-        if (name == "nextButtonpg4") Turn(3, 4);
-        if (name == "previousButtonpg2") Turn(1, 0);
-        if (name == "previousButtonpg3") Turn(2, 1);
-        if (name == "previousButtonpg4") Turn(3, 2);
-        if (name == "previousButtonpg5") Turn(4, 3);
+        if (name == "nextButtonpg1") TurnPage(0, 1);
+        if (name == "nextButtonpg2") TurnPage(1, 2);
+        if (name == "nextButtonpg3") TurnPage(2, 3);
+        if (name == "nextButtonpg4") TurnPage(3, 4);
+        if (name == "previousButtonpg2") TurnPage(1, 0);
+        if (name == "previousButtonpg3") TurnPage(2, 1);
+        if (name == "previousButtonpg4") TurnPage(3, 2);
+        if (name == "previousButtonpg5") TurnPage(4, 3);
+    }
+
+    /// <summary>A page turned by hand slides away as it fades, towards where the child is going.</summary>
+    private void TurnPage(int hide, int show)
+    {
+        Scene.Transitions.CrossFade(menuBook[hide], menuBook[show], new System.Numerics.Vector2(show > hide ? -180 : 180, 0));
+        Turn(hide, show);
     }
 
     /// <summary>Shows one page and hides another (the soup's finish opens the book on its third page with it).</summary>

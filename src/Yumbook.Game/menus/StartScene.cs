@@ -31,6 +31,7 @@ public sealed class StartScene : Script
     private IEnumerator HideLater()
     {
         yield return Wait.Seconds(4);
+        Scene.Transitions.CrossFade(startScene!, null);
         startScene!.SetActive(false);
     }
 }

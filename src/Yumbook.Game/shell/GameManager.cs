@@ -68,6 +68,8 @@ public sealed class GameManager : Script
     {
         var camera = Scene.MainCamera;
         if (camera != null) camera.Orthographic = true;
+        // A game on the book's own screen and camera fades in over it; one that turns the screen or brings its own camera cuts.
+        if (Number is 3 or 4 or 7 or 9) Scene.Transitions.CrossFade(Canvas!, MiniGameParent);
         Canvas!.SetActive(false);
         SoundManager.instance.SetBackgroundMusicVolume(0);
         var game = Scene.Instantiate(MiniGames[Number], Vector3.Zero);

@@ -26,9 +26,11 @@ public sealed class MiniGameExit : Script
     {
         var root = instanceRoot ?? Object;
         if (root.IsDestroyPending) return;
+        var manager = GameManager.instance;
+        var sameScreen = Scene.Screen.Orientation == Orientation.Landscape && Scene.Find("Main Camera") is { ActiveSelf: true };
+        if (sameScreen && manager.Canvas != null) Scene.Transitions.CrossFade(root, manager.Canvas);
         root.SetActive(false);
         root.Destroy();
-        var manager = GameManager.instance;
         manager.Canvas?.SetActive(true);
         SoundManager.instance.SetBackgroundMusicVolume(0.2f);
         Scene.Screen.SetOrientation(Orientation.Landscape);

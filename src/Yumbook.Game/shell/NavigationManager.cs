@@ -75,10 +75,13 @@ public sealed class NavigationManager : Script, IGameProbe
     /// <summary>Destroys the running screen, shows the requested one and pushes it on the history.</summary>
     public void SetGameScene(GameScene scene)
     {
-        if (runningScene is { IsDestroyed: false }) runningScene.Destroy();
+        var leaving = runningScene is { IsDestroyed: false } ? runningScene : null;
+        leaving?.Destroy();
         runningScene = GetGameSceneInstance(TemplateOf(scene));
         navigationStack.Push(scene);
         runningScene.SetActive(true);
+        // The old screen is only a picture now, fading out over the new one; the switch itself is done.
+        if (leaving != null) Scene.Transitions.CrossFade(leaving, runningScene);
     }
 
     /// <summary>The same switch as <see cref="SetGameScene"/>.</summary>
