@@ -493,11 +493,14 @@ internal sealed class TemplateLoader(
                 }
                 var targetId = entry[..dot];
                 var node = handlers;
+                // The target is resolved once the whole file is read; its place among the handlers is kept, so they run as authored.
+                var slot = b.Handlers.Count;
+                b.Handlers.Add(new ButtonHandler(null, method));
                 pending.Add(() =>
                 {
                     if (Lookup(targetId, node, path) is not { } target) return;
                     if (!target.HasMethod(method)) Fault(node, path, $"button: no script on \"{targetId}\" has a method {method}()");
-                    b.Handlers.Add(new ButtonHandler(target, method));
+                    b.Handlers[slot] = new ButtonHandler(target, method);
                 });
             }
         }

@@ -32,6 +32,25 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_buttons_handlers_run_in_the_order_written_whether_or_not_they_name_their_object()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            canvas: {}
+            rect: [0, 0, 1024, 768]
+            scripts: {Recorder: {}}
+            children:
+              - name: b
+                rect: [0, 0, 100, 100]
+                button: [root.Ping, Clicked, root.Ping]
+            """);
+
+        w.Find("b").Get<Yumbook.Engine.Ui.Button>()!.Click();
+
+        Assert.Equal(new[] { "ping", "click b", "ping" }, w.Recorder("Screen").Calls.Where(c => c.StartsWith("ping") || c.StartsWith("click")).Select(c => c.Split(' ')[0] == "ping" ? "ping" : c));
+    }
+
+    [Fact]
     public void An_include_copies_the_part_and_overrides_its_inner_objects()
     {
         var w = new EngineFixture("""

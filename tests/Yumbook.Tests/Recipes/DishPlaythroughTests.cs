@@ -29,6 +29,8 @@ public class DishPlaythroughTests
     [InlineData("kabab.txt")]
     [InlineData("pizza.txt")]
     [InlineData("calzone.txt")]
+    [InlineData("cupcake.txt")]
+    [InlineData("cake.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
