@@ -1,0 +1,146 @@
+using System.Numerics;
+using Yumbook.Engine.Audio;
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Input;
+using Yumbook.Engine.Platform;
+using Yumbook.Engine.Play;
+
+namespace Yumbook.Tests.Shell;
+
+public class MiniGamePlayTests
+{
+    public static readonly TheoryData<string> PlayableGames = new() { "Balloon", "CakeTarget", "CarGame", "CloudJump", "endlessRunner" };
+
+    private static TestGame Launch(string gameButton)
+    {
+        var game = TestGame.OnBook();
+        game.Tap("minigamebtn");
+        game.Tap("play");
+        game.Tap(gameButton);
+        game.Frames(1);
+        return game;
+    }
+
+    private static PlayRound RoundOf(TestGame game, string gameButton) =>
+        game.FindAny("MiniGameParent")!.Children.Single(c => c.ActiveSelf && c.Name == gameButton).Get<PlayRound>()!;
+
+    private static void AssertBookIsBack(TestGame game)
+    {
+        game.Frames(1);
+        Assert.Empty(game.FindAny("MiniGameParent")!.Children);
+        Assert.True(game.IsActive("Selection"));
+        Assert.Equal(Orientation.Landscape, game.Scene.Screen.Orientation);
+        Assert.True(game.FindAny("Main Camera")!.ActiveSelf);
+        Assert.Equal("Selection", game.Screen);
+        Assert.Equal(["SELECTION"], game.History);
+        // Nothing of the game plays on over the book.
+        Assert.DoesNotContain(game.Scene.Roots.SelectMany(r => r.SelfAndDescendants()), o => o.Get<AudioPlayer>() is { IsPlaying: true, Loop: true } p && p.Clip!.Name.StartsWith("music_"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayableGames))]
+    public void A_round_ends_after_a_minute_in_the_celebration_whose_book_button_goes_back_to_the_book(string gameButton)
+    {
+        using var game = Launch(gameButton);
+        var round = RoundOf(game, gameButton);
+        Assert.True(game.IsActive("hint"));
+        Assert.False(game.IsActive("celebration"));
+        Assert.Contains(round.music!.Clip!.Name, game.Played);
+
+        game.Advance(61);
+
+        Assert.False(round.IsPlaying);
+        Assert.True(game.IsActive("celebration"));
+        Assert.Contains("cheer", game.Played);
+        game.Tap("bookButton");
+        AssertBookIsBack(game);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayableGames))]
+    public void Play_again_starts_a_fresh_round_in_the_same_place_and_its_back_button_still_goes_back(string gameButton)
+    {
+        using var game = Launch(gameButton);
+        var first = RoundOf(game, gameButton);
+        var orientation = game.Scene.Screen.Orientation;
+        game.Advance(61);
+
+        game.Tap("againButton");
+        game.Frames(1);
+
+        var again = RoundOf(game, gameButton);
+        Assert.NotSame(first, again);
+        Assert.True(first.Object.IsDestroyed);
+        Assert.True(again.IsPlaying);
+        Assert.Equal((0, 0), (again.Score, again.Misses));
+        Assert.False(game.IsActive("celebration"));
+        Assert.Equal(orientation, game.Scene.Screen.Orientation);
+        Assert.False(game.IsActive("Selection"));
+        game.Advance(2);
+        Assert.True(again.Elapsed > 1.9f);
+
+        game.Tap("exitButton");
+        AssertBookIsBack(game);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayableGames))]
+    public void The_back_key_at_the_celebration_goes_back_to_the_book(string gameButton)
+    {
+        using var game = Launch(gameButton);
+        game.Advance(61);
+        Assert.True(game.IsActive("celebration"));
+
+        game.Back();
+
+        AssertBookIsBack(game);
+        Assert.False(game.Platform.QuitRequested);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayableGames))]
+    public void A_minute_of_a_child_hammering_the_screen_throws_nothing_and_leaves_a_game_or_the_book_in_good_order(string gameButton)
+    {
+        using var game = Launch(gameButton);
+        var first = RoundOf(game, gameButton);
+        var random = new Random(gameButton.GetHashCode(StringComparison.Ordinal) & 0xffff);
+        var screen = game.Scene.Screen;
+        var input = game.Scene.Input;
+        var held = false;
+        var scored = false;
+        var parent = game.FindAny("MiniGameParent")!;
+        // A minute of play, or less when hammering finds the book button of a celebration.
+        for (var frame = 0; frame < 60 * 60 && parent.Children.Count > 0; frame++)
+        {
+            // Anywhere but the back button's corner: presses, holds, strokes and instant clicks.
+            var p = new Vector2(random.Next(140, screen.Width), random.Next(0, screen.Height));
+            switch (random.Next(6))
+            {
+                case 0 when !held: input.Push(new PointerEvent(PointerAction.Down, p)); held = true; break;
+                case 1 when held: input.Push(new PointerEvent(PointerAction.Up, p)); held = false; break;
+                case 2: input.Push(new PointerEvent(PointerAction.Move, p)); break;
+                case 3 when !held:
+                    input.Push(new PointerEvent(PointerAction.Down, p));
+                    input.Push(new PointerEvent(PointerAction.Up, p));
+                    break;
+            }
+            game.Frames(1);
+            scored |= first.Score + first.Misses > 0;
+        }
+        if (held) input.Push(new PointerEvent(PointerAction.Up, input.PointerPosition));
+        game.Advance(1.5);
+
+        Assert.True(scored);
+        Assert.Equal("Selection", game.Screen);
+        if (parent.Children.Count == 0)
+        {
+            AssertBookIsBack(game);
+            return;
+        }
+        var live = Assert.Single(parent.Children);
+        Assert.Equal(gameButton, live.Name);
+        var round = live.Get<PlayRound>()!;
+        Assert.Equal(!round.IsPlaying, game.IsActive("celebration"));
+        Assert.False(game.IsActive("Selection"));
+    }
+}
