@@ -33,6 +33,9 @@ public static class ContactRuleWiring
         var objects = screen.SelfAndDescendants().ToList();
         var stations = screen.Get<RecipeController>()?.Stations ?? Array.Empty<SceneObject>();
         var home = StationOf(s, stations);
+        // A tool that picks up what it touches (T>S, the ladle lifting the pasta) holds children only in play.
+        var picksUp = ContactRuleTable.All.Where(r => r.MatchesSource(s.Name, s.Tag)).SelectMany(AllActions)
+            .Any(a => a.Verb == RuleVerb.Reparent && a.Subject is { Root: "T" } && a.Other is { Root: "S", ChildPath.Count: 0 });
         foreach (var rule in ContactRuleTable.All)
         {
             if (!rule.MatchesSource(s.Name, s.Tag)) continue;
@@ -44,7 +47,7 @@ public static class ContactRuleWiring
                 fault($"{what} uses {string.Join(", ", missing)}, which {(missing.Count == 1 ? "is" : "are")} not wired");
             foreach (var r in AllActions(rule).SelectMany(a => new[] { a.Subject, a.Other }).OfType<ObjectRef>().Distinct())
             {
-                if (r.ChildPath.Count == 0 || r.HasPlaceholder) continue;
+                if (r.ChildPath.Count == 0 || r.HasPlaceholder || (picksUp && r.Root == "S")) continue;
                 var holders = r.Root == "T" ? targets : new List<SceneObject?> { r.Root == "S" ? s : Slot(draggable, r.Root) };
                 foreach (var from in holders)
                     if (from != null && !HasChild(from, r.ChildPath))

@@ -48,4 +48,17 @@ public class ContactRuleWiringTests
         var e = Assert.Throws<ContentException>(() => Load(Screen(eggFields, panChildren)));
         Assert.Equal(expected, e.Faults);
     }
+
+    [Fact]
+    public void A_ladle_empty_at_rest_may_hand_on_what_it_picks_up_in_play() =>
+        Load("""
+            name: Screen
+            children:
+              - {name: baked, collider: box}
+              - {name: plate, collider: box}
+              - name: pastaSpoon
+                collider: box
+                scripts:
+                  ApplicatorListener: {obj: plate, obj1: plate}
+            """);
 }

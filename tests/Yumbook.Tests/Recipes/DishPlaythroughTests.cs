@@ -5,7 +5,7 @@ namespace Yumbook.Tests.Recipes;
 
 public class DishPlaythroughTests
 {
-    private static string ScriptPath(string file)
+    internal static string ScriptPath(string file)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Yumbook.sln"))) return Path.Combine(dir.FullName, "tests", "scripts", file);
@@ -31,6 +31,7 @@ public class DishPlaythroughTests
     [InlineData("calzone.txt")]
     [InlineData("cupcake.txt")]
     [InlineData("cake.txt")]
+    [InlineData("pasta.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();

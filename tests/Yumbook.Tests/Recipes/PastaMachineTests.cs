@@ -1,0 +1,49 @@
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Tests.Recipes;
+
+public class PastaMachineTests
+{
+    private static TestGame AtTheMachine()
+    {
+        var game = new TestGame(GameScene.PASTA);
+        game.WaitOutIntro();
+        game.Find("part1").SetActive(false);
+        game.FindAny("part3")!.SetActive(true);
+        game.Frames(1);
+        game.Tap("powerButton");
+        return game;
+    }
+
+    [Fact]
+    public void Without_a_made_shape_the_stove_button_only_clicks_and_the_machine_stays()
+    {
+        using var game = AtTheMachine();
+        game.Tap("doneButton");
+        Assert.True(game.IsActive("grid"));
+        game.FindAny("nextStoveButton")!.SetActive(true);
+
+        game.Tap("nextStoveButton");
+
+        Assert.True(game.IsActive("part3"));
+        Assert.False(game.FindAny("part4")!.ActiveSelf);
+        Assert.Equal(new[] { "ShowInterstitialChain" }, game.Scene.Ads.Requests);
+        Assert.Equal(new[] { "buttonClick", "buttonClick" }, game.Played.Where(p => p == "buttonClick"));
+    }
+
+    [Fact]
+    public void The_last_preview_is_the_shape_made_carried_to_the_stove_and_served_in_every_bite()
+    {
+        using var game = new TestGame();
+        var script = File.ReadAllLines(DishPlaythroughTests.ScriptPath("pasta.txt")).TakeWhile(l => l != "tap nextButton");
+        Assert.Equal(0, new ScriptRunner(game.Driver).Run(string.Join("\n", script)).ExitCode);
+        Assert.Equal(new[] { "pastaShape5" }, Enumerable.Range(0, 7).Select(k => k == 0 ? "pastaShape" : $"pastaShape{k}").Where(n => game.FindAny(n)!.ActiveSelf));
+
+        game.Tap("nextButton");
+
+        var bites = Enumerable.Range(1, 6).Select(k => game.Find($"piece{k}").Get<Picture>()!.Sprite!.Name).Distinct();
+        Assert.Equal(new[] { "pasta_heap6" }, bites);
+    }
+}
