@@ -29,14 +29,31 @@ public sealed class GameHost : IDisposable
             dataDir = throwawayFolder;
         }
         DataDir = dataDir;
-        Directory.CreateDirectory(dataDir);
-        instanceLock = SingleInstanceLock.TryAcquire(dataDir)
-            ?? throw new AlreadyRunningException($"Yumbook is already running with the progress in {dataDir}; close it first (a second copy could lose its coins).");
-        fileStore = new FileSettingsStore(dataDir, line => Log.Error(line));
+        instanceLock = TakeLock(dataDir, out var unusable);
+        // A folder the game cannot lock is not its own to write: the session plays from memory.
+        fileStore = unusable == null
+            ? new FileSettingsStore(dataDir, line => Log.Error(line))
+            : FileSettingsStore.Unsaved(dataDir, unusable, line => Log.Error(line));
         Content = content ?? LoadContent();
         Scene = new Scene(platform ?? new HeadlessPlatform(Log), fileStore, Log);
         Probe = GameBoot.Start(Scene, Content, launchScene);
         Driver = new GameDriver(Scene, Probe);
+    }
+
+    private static SingleInstanceLock? TakeLock(string dataDir, out string? unusable)
+    {
+        unusable = null;
+        try
+        {
+            if (dataDir.Length == 0) throw new ArgumentException("the path is empty");
+            return SingleInstanceLock.TryAcquire(dataDir)
+                ?? throw new AlreadyRunningException($"Yumbook is already running with the progress in {dataDir}; close it first (a second copy could lose its coins).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            unusable = e.Message;
+            return null;
+        }
     }
 
     /// <summary>The folder holding the progress.</summary>

@@ -12,6 +12,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
     private const string FileName = "settings.json";
 
+    /// <summary>Far above any real store (a few dozen keys); anything larger is not one of ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly object gate = new();
     private readonly Action<string> log;
     private readonly string path;
@@ -30,6 +33,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Opens the settings in the folder, creating the folder when needed; problems go to the log.</summary>
     public FileSettingsStore(string folder, Action<string> log)
+        : this(folder, log, unusableBecause: null)
+    {
+    }
+
+    private FileSettingsStore(string folder, Action<string> log, string? unusableBecause)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -37,17 +45,50 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         path = Path.Combine(folder, FileName);
         tmpPath = path + ".tmp";
         bakPath = path + ".bak";
-        try
+        if (unusableBecause == null)
         {
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (IsDiskFailure(e) || e is ArgumentException)
+            {
+                unusableBecause = e.Message;
+            }
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        if (unusableBecause != null)
         {
-            values = new SortedDictionary<string, int>(StringComparer.Ordinal);
-            Warn($"Warning: cannot use the save folder {folder} ({e.Message}); progress will not be saved this session.");
+            Warn($"Warning: cannot use the save folder {folder} ({unusableBecause}); progress will not be saved this session.");
+            // What can still be read is shown, so the child keeps the coins they see; nothing is written or moved.
+            values = folder.Length == 0 ? Empty() : Read(path).Values ?? Read(bakPath).Values ?? Empty();
             return;
         }
         (values, canSave) = Load();
+    }
+
+    /// <summary>Opens the settings of a folder the game cannot use as its own (another problem than a full disk, such as a folder it cannot lock): they are read where possible, changes stay in memory, and the reason is logged once.</summary>
+    public static FileSettingsStore Unsaved(string folder, string reason, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        return new FileSettingsStore(folder, log, reason);
+    }
+
+    /// <summary>Called as each step of a save completes; crash tests stop a save there, as a kill would.</summary>
+    public Action<SaveStep>? StepDone { get; set; }
+
+    /// <summary>The steps of one save, in order.</summary>
+    public enum SaveStep
+    {
+        /// <summary>The new values are written to the temporary file and flushed to the disk.</summary>
+        TemporaryWritten,
+        /// <summary>The temporary file has been read back and holds exactly the new values.</summary>
+        TemporaryChecked,
+        /// <summary>The file being replaced has been renamed to the backup.</summary>
+        OldKeptAsBackup,
+        /// <summary>The temporary file has been renamed to the settings file.</summary>
+        Renamed,
+        /// <summary>The folder has been synced, so the renames survive a power cut.</summary>
+        FolderSynced,
     }
 
     /// <inheritdoc />
@@ -59,15 +100,22 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <inheritdoc />
     /// <remarks>Written to disk before returning; setting the value already stored skips the write.</remarks>
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts((key, value));
+
+    /// <inheritdoc />
+    /// <remarks>One write to disk before returning; setting only the values already stored skips it.</remarks>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> changes)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        foreach (var (key, _) in changes) ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            var changed = false;
+            foreach (var (key, value) in changes)
+                changed |= !values.TryGetValue(key, out var old) || old != value;
             // While earlier changes are unsaved, even a repeated value is a chance to retry the save.
-            if (!dirty && values.TryGetValue(key, out var old) && old == value) return;
-            values[key] = value;
+            if (!changed && !dirty) return;
+            foreach (var (key, value) in changes) values[key] = value;
             dirty = true;
             Save();
         }
@@ -101,6 +149,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    private static SortedDictionary<string, int> Empty() => new(StringComparer.Ordinal);
+
     private (SortedDictionary<string, int> Values, bool CanSave) Load()
     {
         // Left by a save cut short before its rename; the file it was meant to replace is still the good one.
@@ -110,12 +160,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (main.Values != null) return (main.Values, true);
         if (!main.Missing)
         {
-            var aside = MoveAside();
+            var aside = SetAside(main.Bytes);
             if (aside == null)
             {
                 // Saving now would replace the player's progress with whatever little this session holds.
                 Warn($"Warning: {path} is {main.Problem} and could not be moved aside; progress will not be saved this session.");
-                return (Read(bakPath).Values ?? new SortedDictionary<string, int>(StringComparer.Ordinal), false);
+                return (Read(bakPath).Values ?? Empty(), false);
             }
             log($"{path} was {main.Problem}; moved it to {aside}.");
         }
@@ -127,17 +177,17 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return (backup.Values, true);
         }
         if (!backup.Missing) log($"{bakPath} is {backup.Problem} as well; starting with empty settings.");
-        return (new SortedDictionary<string, int>(StringComparer.Ordinal), true);
+        return (Empty(), true);
     }
 
-    private readonly record struct ReadResult(SortedDictionary<string, int>? Values, bool Missing, string Problem);
+    private readonly record struct ReadResult(SortedDictionary<string, int>? Values, bool Missing, string Problem, byte[]? Bytes = null);
 
     private static ReadResult Read(string file)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = SafeFile.ReadRegular(file, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -147,34 +197,77 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             return new ReadResult(null, false, $"unreadable ({e.Message})");
         }
+        if (bytes.Length == 0) return new ReadResult(null, false, "empty or not a regular file", bytes);
         var parsed = SettingsJson.TryParse(bytes);
-        return parsed != null ? new ReadResult(parsed, false, "") : new ReadResult(null, false, "corrupt");
+        return parsed != null ? new ReadResult(parsed, false, "") : new ReadResult(null, false, "corrupt", bytes);
     }
 
-    /// <summary>Keeps a damaged file for a grown-up to look at instead of deleting it; null when it cannot be moved.</summary>
-    private string? MoveAside()
+    /// <summary>Keeps a damaged file for a grown-up to look at instead of deleting it; null when it has to stay where it is.</summary>
+    /// <remarks>
+    /// A file that cannot be moved (a folder that only grows) is copied aside instead, once: the copy of an
+    /// earlier start is found again rather than a new one added at every start.
+    /// </remarks>
+    private string? SetAside(byte[]? bytes)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A plain rename: a move that links the new name first would leave a copy behind when the old name cannot go.
+            if (Directory.Exists(path) && !File.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: true);
             return target;
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
+            if (bytes is { Length: > 0 } && !HasCopyAside(bytes)) TryCopyAside(target, bytes);
             return null;
         }
     }
 
+    private bool HasCopyAside(byte[] bytes)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            foreach (var copy in Directory.EnumerateFiles(folder, FileName + ".corrupt-*"))
+            {
+                try
+                {
+                    if (SafeFile.ReadRegular(copy, MaxFileBytes).AsSpan().SequenceEqual(bytes)) return true;
+                }
+                catch (Exception e) when (IsDiskFailure(e)) { }
+            }
+        }
+        catch (Exception e) when (IsDiskFailure(e)) { }
+        return false;
+    }
+
+    private static void TryCopyAside(string target, byte[] bytes)
+    {
+        try
+        {
+            using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            // The damaged file itself stays in place, so nothing is lost without the copy.
+        }
+    }
+
+    // Temporary file written and flushed, read back and checked, the old file renamed to the backup, the
+    // new one renamed into place, the folder synced. A crash at any point leaves the old values or the new
+    // ones, never a mixture: until the last rename the old file (or, just before it, the backup) is whole.
     private void Save()
     {
         if (!canSave) return;
+        var folder = Path.GetDirectoryName(path)!;
         try
         {
             // Recreated in case the folder was removed while the game ran.
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(folder);
             var bytes = SettingsJson.Serialize(values);
             using (var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -182,11 +275,17 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 // On the disk itself, not only in the cache, before the rename makes it the live file.
                 stream.Flush(flushToDisk: true);
             }
-            var written = SettingsJson.TryParse(File.ReadAllBytes(tmpPath));
+            StepDone?.Invoke(SaveStep.TemporaryWritten);
+            var written = SettingsJson.TryParse(SafeFile.ReadRegular(tmpPath, MaxFileBytes));
             if (written == null || !written.SequenceEqual(values))
                 throw new IOException($"{tmpPath} did not read back as what was written");
+            StepDone?.Invoke(SaveStep.TemporaryChecked);
             KeepBackup();
+            StepDone?.Invoke(SaveStep.OldKeptAsBackup);
             File.Move(tmpPath, path, overwrite: true);
+            StepDone?.Invoke(SaveStep.Renamed);
+            SafeFile.SyncFolder(folder);
+            StepDone?.Invoke(SaveStep.FolderSynced);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -202,12 +301,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    // The file being replaced becomes the backup by a rename rather than a copy: a copy cut short leaves a
+    // broken backup, while the renamed file was itself written and checked whole.
     private void KeepBackup()
     {
         if (!File.Exists(path)) return;
         try
         {
-            File.Copy(path, bakPath, overwrite: true);
+            File.Move(path, bakPath, overwrite: true);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {

@@ -9,6 +9,10 @@ public interface ISettingsStore
     /// <summary>Stores a value under the key.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores several values as one change: whatever happens to the program, either all of them are kept or none.</summary>
+    /// <remarks>For a step that changes more than one value at once, such as a purchase (the unlock and the payment).</remarks>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
+
     /// <summary>Whether a value was stored under the key; a stored 0 counts.</summary>
     bool HasKey(string key);
 

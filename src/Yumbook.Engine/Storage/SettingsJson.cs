@@ -21,7 +21,8 @@ internal static class SettingsJson
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>The values in the text, or null when it is not exactly one object of whole numbers.</summary>
+    /// <summary>The values in the text, or null when it is not exactly one object of whole numbers with text keys.</summary>
+    /// <remarks>Whatever the reader makes of broken bytes (a key that is not valid UTF-8, a lone surrogate escape) counts as not ours.</remarks>
     public static SortedDictionary<string, int>? TryParse(ReadOnlySpan<byte> utf8)
     {
         // Windows editors like to add a byte order mark, which the reader refuses.
@@ -46,7 +47,7 @@ internal static class SettingsJson
             }
             return null;
         }
-        catch (JsonException)
+        catch (Exception)
         {
             return null;
         }

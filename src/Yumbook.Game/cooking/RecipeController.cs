@@ -59,7 +59,7 @@ public abstract class RecipeController : Script, ITemplateCheck
 
     protected override void OnFrame()
     {
-        CoinText!.Text = Scene.Settings.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        CoinText!.Text = CoinBalance.Read(Scene.Settings).ToString(CultureInfo.InvariantCulture);
         if (!AllEaten()) return;
         NextButton!.SetActive(true);
         CoinsWinnig!.SetActive(true);
@@ -81,7 +81,7 @@ public abstract class RecipeController : Script, ITemplateCheck
         // A coin tapped twice before the frame ends is still one coin.
         if (Scene.SelectedControl is not { IsDestroyPending: false } coin) return;
         coin.Destroy();
-        Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
+        CoinBalance.Add(Scene.Settings, 1);
         SoundManager.instance.PlayCoinSoud();
     }
 
@@ -132,10 +132,9 @@ public abstract class RecipeController : Script, ITemplateCheck
         BankCoinsLeft();
     }
 
-    /// <summary>The first steps of the finish: the visit is recorded, the book opens (on the page asked for) and the button clicks.</summary>
+    /// <summary>The first steps of the finish: the book opens (on the page asked for) and the button clicks.</summary>
     protected void LeaveForBook(bool replaceScene, int? openBookOnPage = null)
     {
-        Scene.Settings.SetInt("schoolTime", 1);
         if (replaceScene) NavigationManager.instance.ReplaceScene(GameScene.SELECTION);
         else NavigationManager.instance.SetGameScene(GameScene.SELECTION);
         SoundManager.instance.PlayButtonClickSound();
@@ -147,11 +146,10 @@ public abstract class RecipeController : Script, ITemplateCheck
     protected IReadOnlyList<SceneObject> CoinsLeft() =>
         CoinsWinnig!.ChildCount == 0 ? Array.Empty<SceneObject>() : CoinsWinnig.GetChild(0).Children.Where(c => !c.IsDestroyPending).ToArray();
 
-    /// <summary>Each coin left untapped adds one to the balance, as a tap would have.</summary>
-    protected void BankCoinsLeft()
-    {
-        foreach (var _ in CoinsLeft()) Scene.Settings.SetInt("Coins", Scene.Settings.GetInt("Coins") + 1);
-    }
+    /// <summary>The last step of the finish: the visit is recorded and each coin left untapped adds one to the balance, as a tap would have.</summary>
+    /// <remarks>One write, so a crash keeps the mark and the coins together or neither.</remarks>
+    protected void BankCoinsLeft() =>
+        Scene.Settings.SetInts(("schoolTime", 1), (CoinBalance.Key, CoinBalance.After(Scene.Settings, CoinsLeft().Count)));
 
     public void ScaleToFunction(SceneObject obj, float speed, float time, float scaleLevel, Ease easeType, LoopType loopType) =>
         TweenOperations.ScaleToFunction(obj, speed, time, scaleLevel, easeType, loopType);

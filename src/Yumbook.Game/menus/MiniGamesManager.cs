@@ -49,7 +49,7 @@ public sealed class MiniGamesManager : Script
     {
         if (item == null) return;
         var price = PriceOf(item);
-        if (price is { } p && Scene.Settings.GetInt("Coins") < p)
+        if (price is { } p && CoinBalance.Read(Scene.Settings) < p)
         {
             if (BuyButton!.Get<Picture>() is { } picture) picture.Color = new Color32(100, 100, 100);
             if (BuyButton.Get<Button>() is { } button) button.Enabled = false;
@@ -72,7 +72,8 @@ public sealed class MiniGamesManager : Script
 
     // The dish is unlocked only when its price is paid: "buy" pressed before the affordability check
     // greyed it (or on a popup without a buy button) must not hand it out for free. An item that is
-    // already unlocked is not sold a second time.
+    // already unlocked is not sold a second time. The unlock and the payment are saved as one change, so
+    // after any crash a dish is unlocked exactly when its price was taken.
     private void Purchase()
     {
         if (item == null) return;
@@ -83,13 +84,12 @@ public sealed class MiniGamesManager : Script
             return;
         }
         var price = PriceOf(item) ?? 0;
-        var balance = settings.GetInt("Coins");
-        if (balance < price) return;
+        if (CoinBalance.Read(settings) < price) return;
         if (item.Get<Button>() is { } button) button.Enabled = true;
         item.FindChild("coinTag")?.SetActive(false);
-        settings.SetInt(item.Name, 1);
+        if (price > 0) settings.SetInts((item.Name, 1), (CoinBalance.Key, CoinBalance.After(settings, -price)));
+        else settings.SetInt(item.Name, 1);
         miniGamePopUp!.Destroy();
-        if (price > 0) settings.SetInt("Coins", balance - price);
     }
 
     /// <summary>The text of the first child of the item's "coinTag", shown or hidden.</summary>

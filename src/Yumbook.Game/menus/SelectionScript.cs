@@ -23,7 +23,7 @@ public sealed class SelectionScript : Script
     protected override void OnFrame()
     {
         LockObjects();
-        CoinText!.Text = Scene.Settings.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        CoinText!.Text = CoinBalance.Read(Scene.Settings).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Gives every item whose unlock flag is exactly 1 the unlocked look.</summary>

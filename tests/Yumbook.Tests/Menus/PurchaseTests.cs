@@ -1,6 +1,8 @@
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Ui;
 using Yumbook.Game.Menus;
+using Yumbook.Game.Shell;
+using Yumbook.Tests.Shell;
 
 namespace Yumbook.Tests.Menus;
 
@@ -76,6 +78,7 @@ public class PurchaseTests
     [Theory]
     [InlineData("pasta", 2, 150, 0, "Pasta")]
     [InlineData("korma", 5, 537, 37, "korma")]
+    [InlineData("pasta", 2, int.MaxValue, CoinBalance.Ceiling - 150, "Pasta")]
     public void Enough_coins_buy_the_dish_for_exactly_its_price_and_the_purchase_outlives_a_restart(
         string dish, int page, int balance, int left, string screen)
     {
@@ -101,6 +104,23 @@ public class PurchaseTests
         again.Tap(dish);
         again.Frames(1);
         Assert.Equal(screen, again.Screen);
+    }
+
+    // The backup holds the file as it was before the last write: were the unlock and the payment two
+    // writes, it would show the dish unlocked and not paid for, the state a crash between them leaves.
+    [Fact]
+    public void The_unlock_and_the_payment_are_saved_in_one_write()
+    {
+        using var folder = new TempFolder();
+        using (var game = TestGame.OnBook(folder.Path))
+        {
+            game.Coins = 150;
+            OpenSale(game, "pasta", 2);
+            game.Tap("buy");
+        }
+
+        Assert.Equal(new Dictionary<string, int> { ["Coins"] = 0, ["pasta"] = 1 }, ProgressTests.Stored(folder.Path, "settings.json"));
+        Assert.Equal(new Dictionary<string, int> { ["Coins"] = 150 }, ProgressTests.Stored(folder.Path, "settings.json.bak"));
     }
 
     // A dish is handed over only when its price is paid.

@@ -56,29 +56,143 @@ public sealed class SettingsStoreTests : IDisposable
         (store as IDisposable)?.Dispose();
     }
 
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "not json", "}{ not json"u8.ToArray() },
+        { "cut short", "{\"coins\": 50, \"dish.soup\":"u8.ToArray() },
+        { "a text value", "{\"coins\": \"fifty\"}"u8.ToArray() },
+        { "too big a number", "{\"coins\": 5000000000}"u8.ToArray() },
+        { "a list", "[1, 2]"u8.ToArray() },
+        { "empty", [] },
+        { "a key that is not UTF-8", [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8] },
+        { "a key with a lone surrogate", "{\"\\ud800\": 1}"u8.ToArray() },
+        { "larger than any store", [.. "{\"coins\": 1"u8, .. Enumerable.Repeat((byte)' ', FileSettingsStore.MaxFileBytes), .. "}"u8] },
+    };
+
     [Theory]
-    [InlineData("}{ not json")]
-    [InlineData("{\"coins\": 50, \"dish.soup\":")]
-    [InlineData("{\"coins\": \"fifty\"}")]
-    [InlineData("{\"coins\": 5000000000}")]
-    [InlineData("[1, 2]")]
-    [InlineData("")]
-    public void A_corrupt_file_is_moved_aside_and_the_backup_is_loaded(string damaged)
+    [MemberData(nameof(Damaged))]
+    public void A_corrupt_file_is_moved_aside_and_the_backup_is_loaded(string why, byte[] damaged)
     {
         Save(("coins", 50), ("coins", 80));
-        File.WriteAllText(SettingsFile, damaged);
+        File.WriteAllBytes(SettingsFile, damaged);
 
         using (var store = Open())
         {
-            Assert.Equal(50, store.GetInt("coins"));
+            Assert.True(50 == store.GetInt("coins"), why);
             var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
-            Assert.Equal(damaged, File.ReadAllText(aside));
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
             Assert.Contains(log, line => line.Contains(Path.GetFileName(aside)));
 
             store.SetInt("coins", 60);
         }
         using var reopened = Open();
         Assert.Equal(60, reopened.GetInt("coins"));
+    }
+
+    // Opening a pipe waits for a writer that never comes; /dev/zero never ends.
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    [InlineData("a link to nowhere")]
+    public void Anything_but_a_regular_file_is_set_aside_without_being_read(string what)
+    {
+        Save(("coins", 50), ("coins", 80));
+        File.Delete(SettingsFile);
+        switch (what)
+        {
+            case "a pipe": Run("mkfifo", SettingsFile); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(SettingsFile, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(SettingsFile); break;
+            case "a link to nowhere": File.CreateSymbolicLink(SettingsFile, Path.Combine(folder, "nowhere")); break;
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(50, store.GetInt("coins"));
+            store.SetInt("coins", 60);
+        }
+        using var reopened = Open();
+        Assert.Equal(60, reopened.GetInt("coins"));
+    }
+
+    // Whatever step a kill stops the save at, the next start finds all of the change or none of it.
+    [Fact]
+    public void A_change_of_several_values_is_kept_whole_or_not_at_all_wherever_a_kill_stops_its_save()
+    {
+        var before = new Dictionary<string, int> { ["Coins"] = 150, ["soup"] = 1 };
+        var after = new Dictionary<string, int> { ["Coins"] = 0, ["pasta"] = 1, ["soup"] = 1 };
+        var steps = new List<FileSettingsStore.SaveStep>();
+        Save(("Coins", 200), ("soup", 1), ("Coins", 150));
+        using (var store = Open())
+        {
+            store.StepDone = steps.Add;
+            store.SetInts(("pasta", 1), ("Coins", 0));
+        }
+        // The folder is synced after the rename, so a power cut cannot undo it.
+        Assert.Equal(Enum.GetValues<FileSettingsStore.SaveStep>(), steps);
+
+        foreach (var killedAfter in steps)
+        {
+            Directory.Delete(folder, recursive: true);
+            Save(("Coins", 200), ("soup", 1), ("Coins", 150));
+            var store = Open();
+            store.StepDone = step => { if (step == killedAfter) throw new KilledException(); };
+            Assert.Throws<KilledException>(() => store.SetInts(("pasta", 1), ("Coins", 0)));
+
+            using var restarted = Open();
+            var found = restarted.Values;
+            Assert.True(found.SequenceEqual(before) || found.SequenceEqual(after), $"killed after {killedAfter}: {string.Join(", ", found)}");
+            Assert.Equal(killedAfter >= FileSettingsStore.SaveStep.Renamed, found.SequenceEqual(after));
+        }
+    }
+
+    private sealed class KilledException : Exception;
+
+    // A backup rewritten in place is broken while it is being written; a renamed one is always whole.
+    [Fact]
+    public void The_backup_is_never_rewritten_in_place()
+    {
+        Save(("coins", 10), ("coins", 20));
+        var earlier = Path.Combine(folder, "earlier-backup");
+        Run("ln", SettingsFile + ".bak", earlier);
+
+        Save(("coins", 30));
+
+        Assert.Equal("{\n  \"coins\": 10\n}", File.ReadAllText(earlier).ReplaceLineEndings("\n"));
+        using var store = Open();
+        Assert.Equal(30, store.GetInt("coins"));
+        Assert.Equal("{\n  \"coins\": 20\n}", File.ReadAllText(SettingsFile + ".bak").ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void A_corrupt_file_that_cannot_be_moved_is_copied_aside_once_not_at_every_start()
+    {
+        Save(("coins", 50), ("coins", 80));
+        File.WriteAllText(SettingsFile, "garbage");
+        // An append-only folder: files can be added, none renamed or removed.
+        if (!Run("chattr", "+a", folder)) return; // needs root on a file system that has the flag
+        try
+        {
+            for (var start = 0; start < 3; start++)
+            {
+                using var store = Open();
+                Assert.Equal(50, store.GetInt("coins"));
+            }
+            Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))));
+            Assert.Equal("garbage", File.ReadAllText(SettingsFile));
+        }
+        finally
+        {
+            Run("chattr", "-a", folder);
+        }
+    }
+
+    private static bool Run(string program, params string[] args)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
     }
 
     [Fact]
