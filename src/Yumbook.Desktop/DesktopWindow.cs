@@ -46,10 +46,7 @@ public sealed class DesktopWindow : IDisposable
         platform.Log = host.Log;
         // A child at the window gets a new run each time; a script keeps the fixed seed (or sets its own) so it replays.
         if (script == null) host.Scene.Random.Reseed(Environment.TickCount);
-        host.Log.Written += line =>
-        {
-            if (line.StartsWith("error: ", StringComparison.Ordinal)) Console.Error.WriteLine($"yumbook: {line["error: ".Length..]}");
-        };
+        Program.EchoErrors(host);
         var preferences = WindowPreferences.Load(dataDir);
         if (options.Fullscreen is { } chosen)
         {

@@ -82,9 +82,21 @@ public static class Program
     private static int RunHeadless(CommandLine options, GameScene? launch, string? script)
     {
         using var host = new GameHost(options.DataDir, launch);
+        EchoErrors(host);
         var code = RunScript(host, script, screenshot: null);
         WriteDump(host, options.DumpState);
         return code;
+    }
+
+    /// <summary>Shows the log's errors on the console, those written while the game started included.</summary>
+    public static void EchoErrors(GameHost host)
+    {
+        static void Echo(string line)
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal)) Console.Error.WriteLine($"yumbook: {line["error: ".Length..]}");
+        }
+        foreach (var line in host.Log.Lines) Echo(line);
+        host.Log.Written += Echo;
     }
 
     /// <summary>Runs the script (or a short idle run without one) and reports its outcome on the console.</summary>

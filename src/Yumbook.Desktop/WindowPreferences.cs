@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Yumbook.Engine.Storage;
 
 namespace Yumbook.Desktop;
 
@@ -15,8 +16,9 @@ public sealed record WindowPreferences(bool FullScreen = true, (int Width, int H
     public static WindowPreferences Load(string dataDir)
     {
         JsonNode? node;
-        try { node = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, FileName))); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return new(); }
+        // Read as the progress is: a pipe or a device in the file's place must not hold up the start.
+        try { node = JsonNode.Parse(SafeFile.ReadRegular(Path.Combine(dataDir, FileName), 64 * 1024)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException) { return new(); }
         var prefs = new WindowPreferences();
         if (node?["fullScreen"] is JsonValue full && full.TryGetValue<bool>(out var fullScreen)) prefs = prefs with { FullScreen = fullScreen };
         if (node?["width"] is JsonValue w && w.TryGetValue<int>(out var width) && node["height"] is JsonValue h && h.TryGetValue<int>(out var height)
@@ -42,6 +44,6 @@ public sealed record WindowPreferences(bool FullScreen = true, (int Width, int H
             File.WriteAllText(temp, json.ToJsonString());
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
     }
 }

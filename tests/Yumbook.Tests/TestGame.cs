@@ -30,6 +30,18 @@ public sealed class TempFolder : IDisposable
     }
 }
 
+/// <summary>Runs a system command (mkfifo, ln, chattr) that builds a situation for a test.</summary>
+public static class Command
+{
+    /// <summary>Runs the program to its end; whether it succeeded.</summary>
+    public static bool Run(string program, params string[] args)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+}
+
 /// <summary>The real game, headless, played by pointer, key and clock the way a child would.</summary>
 /// <remarks>
 /// The first frame has already run when the constructor returns, so the launch screen is showing.

@@ -58,7 +58,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         if (unusableBecause != null)
         {
-            Warn($"Warning: cannot use the save folder {folder} ({unusableBecause}); progress will not be saved this session.");
+            Warn($"Warning: cannot use the save folder \"{folder}\" ({unusableBecause}); progress will not be saved this session.");
             // What can still be read is shown, so the child keeps the coins they see; nothing is written or moved.
             values = folder.Length == 0 ? Empty() : Read(path).Values ?? Read(bakPath).Values ?? Empty();
             return;

@@ -95,7 +95,7 @@ public class ProgressTests
             case "a name too long for the disk": dataDir = Path.Combine(temp.Path, new string('a', 300)); break;
             case "an empty path": dataDir = ""; break;
             // Immutable: even root can add nothing; needs a file system with the flag.
-            case "a folder nothing can be added to": if (!Chattr("+i", dataDir)) return; break;
+            case "a folder nothing can be added to": if (!Command.Run("chattr", "+i", dataDir)) return; break;
         }
         try
         {
@@ -108,15 +108,8 @@ public class ProgressTests
         }
         finally
         {
-            if (what == "a folder nothing can be added to") Chattr("-i", dataDir);
+            if (what == "a folder nothing can be added to") Command.Run("chattr", "-i", dataDir);
         }
         if (coinsShown == 120) Assert.Equal(new Dictionary<string, int> { ["Coins"] = 120 }, Stored(dataDir, "settings.json"));
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
-        process.WaitForExit();
-        return process.ExitCode == 0;
     }
 }

@@ -101,7 +101,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.Delete(SettingsFile);
         switch (what)
         {
-            case "a pipe": Run("mkfifo", SettingsFile); break;
+            case "a pipe": Command.Run("mkfifo", SettingsFile); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(SettingsFile, "/dev/zero"); break;
             case "a folder": Directory.CreateDirectory(SettingsFile); break;
             case "a link to nowhere": File.CreateSymbolicLink(SettingsFile, Path.Combine(folder, "nowhere")); break;
@@ -155,7 +155,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         Save(("coins", 10), ("coins", 20));
         var earlier = Path.Combine(folder, "earlier-backup");
-        Run("ln", SettingsFile + ".bak", earlier);
+        Command.Run("ln", SettingsFile + ".bak", earlier);
 
         Save(("coins", 30));
 
@@ -171,7 +171,7 @@ public sealed class SettingsStoreTests : IDisposable
         Save(("coins", 50), ("coins", 80));
         File.WriteAllText(SettingsFile, "garbage");
         // An append-only folder: files can be added, none renamed or removed.
-        if (!Run("chattr", "+a", folder)) return; // needs root on a file system that has the flag
+        if (!Command.Run("chattr", "+a", folder)) return; // needs root on a file system that has the flag
         try
         {
             for (var start = 0; start < 3; start++)
@@ -184,15 +184,8 @@ public sealed class SettingsStoreTests : IDisposable
         }
         finally
         {
-            Run("chattr", "-a", folder);
+            Command.Run("chattr", "-a", folder);
         }
-    }
-
-    private static bool Run(string program, params string[] args)
-    {
-        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, args) { RedirectStandardError = true })!;
-        process.WaitForExit();
-        return process.ExitCode == 0;
     }
 
     [Fact]
