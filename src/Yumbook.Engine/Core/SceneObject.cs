@@ -48,6 +48,17 @@ public sealed class SceneObject
     /// <summary>True between a destroy request and the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>True from a destroy request for the object or any ancestor until the end of the frame removes it.</summary>
+    public bool IsGoing
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (o.IsDestroyPending) return true;
+            return false;
+        }
+    }
+
     /// <summary>Active itself, every ancestor active, and part of a scene.</summary>
     public bool ActiveInScene
     {

@@ -296,6 +296,7 @@ public sealed class InputRouter
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var o = order[i];
+            if (o.IsGoing) continue;
             var waiting = IsWaiting(o);
             if (!waiting && !IsTarget(o, screen, mainCam)) continue;
             if (!waiting) return null;
@@ -319,6 +320,8 @@ public sealed class InputRouter
 
     private bool IsTarget(SceneObject o, Vector2 screen, Camera? mainCam)
     {
+        // Still drawn until the frame ends, but already gone as far as presses go: a coin tapped away counts once.
+        if (o.IsGoing) return false;
         var picture = o.Get<Picture>();
         var collider = o.Get<Collider>();
         var pictureHit = picture is { Enabled: true, CatchesPointer: true };

@@ -28,7 +28,7 @@ public sealed class Button : Component
     /// <summary>Runs the handlers as a click does, with the object as the selected control.</summary>
     public void Click()
     {
-        if (!Enabled || !Interactable || !Object.ActiveInScene) return;
+        if (!Enabled || !Interactable || !Object.ActiveInScene || Object.IsGoing) return;
         var scene = Object.Scene!;
         var before = scene.SelectedControl;
         scene.SelectedControl = Object;

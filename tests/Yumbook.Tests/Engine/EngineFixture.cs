@@ -29,6 +29,13 @@ public sealed class Recorder : Script, IContactHandler, ITapHandler, IDragHandle
 
     public void Clicked() => Calls.Add("click " + Scene.SelectedControl?.Name);
 
+    /// <summary>Takes the pressed thing away, as a reward coin goes when tapped.</summary>
+    public void Take()
+    {
+        Calls.Add("take " + Scene.SelectedControl?.Name);
+        Scene.SelectedControl?.Destroy();
+    }
+
     public void Ping() => Calls.Add("ping " + Scene.Frame);
 
     public IEnumerator TwoWaits()

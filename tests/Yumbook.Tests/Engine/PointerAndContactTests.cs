@@ -81,6 +81,47 @@ public class PointerAndContactTests
         Assert.Null(w.Scene.SelectedControl);
     }
 
+    // Eight press and release pairs in one frame on a reward coin once gave eight coins.
+    [Fact]
+    public void Something_waiting_to_be_destroyed_at_the_end_of_the_frame_takes_no_more_presses()
+    {
+        var w = new EngineFixture("""
+            name: Screen
+            canvas: {}
+            rect: [0, 0, 1024, 768]
+            scripts: {Recorder: {}}
+            children:
+              - name: coin
+                rect: [100, 100, 80, 80]
+                picture: {color: "#ffcc00"}
+                button: root.Take
+              - name: popup
+                rect: [400, 100, 400, 400]
+                children:
+                  - name: buy
+                    rect: [100, 100, 120, 80]
+                    picture: {color: "#33aa33"}
+                    button: root.Clicked
+            """);
+        w.Scene.Step();
+        var coin = w.Driver.ScreenPointOf(w.Find("coin"));
+        var buy = w.Driver.ScreenPointOf(w.Find("buy"));
+        for (var i = 0; i < 8; i++)
+        {
+            w.Scene.Input.Push(new PointerEvent(PointerAction.Down, coin));
+            w.Scene.Input.Push(new PointerEvent(PointerAction.Up, coin));
+        }
+        w.Scene.Step();
+
+        // The popup is closing: nothing on it answers in the frame it still shows.
+        w.Find("popup").Destroy();
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, buy));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Up, buy));
+        w.Scene.Step();
+
+        Assert.Equal(new[] { "take coin" }, w.Recorder("Screen").Calls.Where(c => c.StartsWith("take") || c.StartsWith("click")));
+    }
+
     [Fact]
     public void The_topmost_target_wins_and_a_press_released_elsewhere_clicks_nothing()
     {
