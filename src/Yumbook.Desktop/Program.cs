@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Yumbook.Engine.Audio.Synthesis;
 using Yumbook.Engine.Automation;
 using Yumbook.Engine.Content;
@@ -81,12 +82,38 @@ public static class Program
 
     private static int RunHeadless(CommandLine options, GameScene? launch, string? script)
     {
+        // A polite kill or Ctrl+C ends the run at the end of a frame, so the progress and the dump are
+        // written and a throwaway progress folder is removed, as when the script ends; one that comes
+        // while the game is still starting stops it at its first frame.
+        var stopCode = 0;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref stopCode, context.Signal == PosixSignal.SIGINT ? 130 : 143);
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var host = new GameHost(options.DataDir, launch);
         EchoErrors(host);
-        var code = RunScript(host, script, screenshot: null);
+        host.Scene.AfterStep += () =>
+        {
+            if (Volatile.Read(ref stopCode) != 0) throw new RunStoppedException();
+        };
+        int code;
+        try
+        {
+            code = RunScript(host, script, screenshot: null);
+        }
+        catch (RunStoppedException)
+        {
+            code = stopCode;
+            Console.Error.WriteLine("yumbook: stopped");
+        }
         WriteDump(host, options.DumpState);
         return code;
     }
+
+    private sealed class RunStoppedException : Exception;
 
     /// <summary>Shows the log's errors on the console, those written while the game started included.</summary>
     public static void EchoErrors(GameHost host)
@@ -116,9 +143,17 @@ public static class Program
     }
 
     /// <summary>Writes the state dump when one was asked for.</summary>
+    /// <remarks>A dump that cannot be written is said on the console and changes no outcome: a script that held still passes.</remarks>
     public static void WriteDump(GameHost host, string? path)
     {
         if (path == null) return;
-        File.WriteAllText(path, StateDump.ToJson(host.Driver));
+        try
+        {
+            File.WriteAllText(path, StateDump.ToJson(host.Driver));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"yumbook: warning: the state dump could not be written to {path} ({e.Message})");
+        }
     }
 }

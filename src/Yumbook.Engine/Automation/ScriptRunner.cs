@@ -39,10 +39,13 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
         return new ScriptResult(0, $"{steps.Count} steps passed");
     }
 
+    /// <summary>The longest wait a step may ask for; more (or infinity) would never end.</summary>
+    public const double MaxSeconds = 3600;
+
     private static string? Check(string[] w)
     {
         bool Number(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0;
-        bool Finite(string s) => Number(s) && double.IsFinite(double.Parse(s, CultureInfo.InvariantCulture));
+        bool Finite(string s) => Number(s) && double.Parse(s, CultureInfo.InvariantCulture) <= MaxSeconds;
         bool Points(int from, int count) => w.Length >= from + count && w.Skip(from).Take(count).All(Number);
         return w[0] switch
         {
@@ -56,7 +59,7 @@ public sealed class ScriptRunner(GameDriver driver, Func<string, string?>? scree
             "wait" when w.Length >= 5 && w[1] == "until" && w[2] == "active" && Finite(w[^1]) => null,
             "seed" when w.Length == 2 && int.TryParse(w[1], out _) => null,
             "drag" or "carry" when w.Length >= 4 && Array.IndexOf(w, "to") is > 1 and var to && to < w.Length - 1 => null,
-            "wait" when w.Length == 2 && Number(w[1]) => null,
+            "wait" when w.Length == 2 => Finite(w[1]) ? null : $"wait needs seconds from 0 to {MaxSeconds}",
             "frames" when w.Length == 2 && int.TryParse(w[1], out var n) && n >= 0 => null,
             "key" when w.Length == 2 && w[1] == "back" => null,
             "store" when w.Length == 4 && w[1] == "set" && int.TryParse(w[3], out _) => null,

@@ -39,7 +39,10 @@ public static class StateDump
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject o, GameDriver driver)
+    /// <summary>Levels of the object tree written out; a deeper tree is cut there, saying how many children were left out.</summary>
+    public const int MaxDepth = 100;
+
+    private static void WriteObject(Utf8JsonWriter w, SceneObject o, GameDriver driver, int depth = 1)
     {
         w.WriteStartObject();
         w.WriteString("name", o.Name);
@@ -51,10 +54,10 @@ public static class StateDump
         {
             var (min, max) = o.Transform.WorldBounds();
             w.WriteStartArray("worldRect");
-            w.WriteNumberValue(Math.Round(min.X, 4));
-            w.WriteNumberValue(Math.Round(min.Y, 4));
-            w.WriteNumberValue(Math.Round(max.X - min.X, 4));
-            w.WriteNumberValue(Math.Round(max.Y - min.Y, 4));
+            Number(w, min.X);
+            Number(w, min.Y);
+            Number(w, max.X - min.X);
+            Number(w, max.Y - min.Y);
             w.WriteEndArray();
         }
         if (o.Get<Picture>() is { } p)
@@ -65,12 +68,20 @@ public static class StateDump
         }
         if (o.Get<Label>() is { } l) w.WriteString("text", l.Text);
         if (o.Get<Button>() is { } b) w.WriteBoolean("buttonReacts", b.Enabled && b.Interactable);
-        if (o.Children.Count > 0)
+        if (o.Children.Count > 0 && depth >= MaxDepth) w.WriteNumber("childrenLeftOut", o.Children.Count);
+        else if (o.Children.Count > 0)
         {
             w.WriteStartArray("children");
-            foreach (var c in o.Children) WriteObject(w, c, driver);
+            foreach (var c in o.Children) WriteObject(w, c, driver, depth + 1);
             w.WriteEndArray();
         }
         w.WriteEndObject();
+    }
+
+    // JSON has no NaN or infinity: a broken transform shows as null rather than stopping the dump.
+    private static void Number(Utf8JsonWriter w, double value)
+    {
+        if (double.IsFinite(value)) w.WriteNumberValue(Math.Round(value, 4));
+        else w.WriteNullValue();
     }
 }

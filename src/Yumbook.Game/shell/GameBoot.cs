@@ -26,10 +26,12 @@ public static class GameBoot
     }
 
     /// <summary>Finds a screen by its value name, ignoring case where that is unambiguous ("PIZZA", "fries", "soup").</summary>
+    /// <remarks>Names only: a number or a list of names ("5", "MAINMENU, SELECTION") is no screen.</remarks>
     public static GameScene? ParseScene(string name)
     {
-        if (Enum.TryParse<GameScene>(name, false, out var exact) && Enum.IsDefined(exact)) return exact;
-        var matches = Enum.GetValues<GameScene>().Where(v => string.Equals(v.ToString(), name, StringComparison.OrdinalIgnoreCase)).ToArray();
-        return matches.Length == 1 ? matches[0] : null;
+        var names = Enum.GetNames<GameScene>();
+        var match = Array.Find(names, n => n == name)
+            ?? (names.Where(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)).ToArray() is [var only] ? only : null);
+        return match == null ? null : Enum.Parse<GameScene>(match);
     }
 }

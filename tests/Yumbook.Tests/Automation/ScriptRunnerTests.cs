@@ -31,6 +31,10 @@ public class ScriptRunnerTests
     [InlineData("drag at 1 2 3 4", 2, "drag at needs X1 Y1 to X2 Y2")]
     [InlineData("hold playButton", 2, "line 1")]
     [InlineData("swipe a b", 2, "line 1")]
+    [InlineData("wait Infinity", 2, "line 1: wait needs seconds from 0 to 3600")]
+    [InlineData("wait 1e400", 2, "line 1: wait needs seconds from 0 to 3600")]
+    [InlineData("wait 1e300", 2, "line 1: wait needs seconds from 0 to 3600")]
+    [InlineData("hold playButton 1e300", 2, "line 1")]
     public void Exit_codes_and_messages_say_what_was_expected_and_found(string script, int code, string message)
     {
         var result = Run(script);
@@ -62,5 +66,25 @@ public class ScriptRunnerTests
         var screen = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Selection");
         Assert.True(screen.GetProperty("activeInScene").GetBoolean());
         Assert.Equal(4, screen.GetProperty("worldRect").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_dump_of_a_broken_rectangle_or_a_very_deep_tree_is_still_written()
+    {
+        using var host = new GameHost(content: Content.Value);
+        host.Driver.Frames(1);
+        var broken = host.Scene.CreateObject("broken");
+        broken.Transform.Size = new System.Numerics.Vector2(float.NaN, float.PositiveInfinity);
+        var deep = host.Scene.CreateObject("deep");
+        for (var i = 0; i < 2000; i++) deep = host.Scene.CreateObject("deep", deep);
+
+        using var dump = JsonDocument.Parse(StateDump.ToJson(host.Driver), new JsonDocumentOptions { MaxDepth = 4 * StateDump.MaxDepth });
+
+        var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        var rect = objects.Single(o => o.GetProperty("name").GetString() == "broken").GetProperty("worldRect");
+        Assert.Equal(JsonValueKind.Null, rect[2].ValueKind);
+        var level = objects.Single(o => o.GetProperty("name").GetString() == "deep");
+        for (var depth = 1; depth < StateDump.MaxDepth; depth++) level = level.GetProperty("children")[0];
+        Assert.Equal(1, level.GetProperty("childrenLeftOut").GetInt32());
     }
 }

@@ -31,4 +31,12 @@ public class CommandLineTests
     [InlineData("Omlete", "OMLETE")]
     public void Screens_are_named_by_their_value_names(string name, string expected) =>
         Assert.Equal(expected, Yumbook.Game.Shell.GameBoot.ParseScene(name)?.ToString());
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("MAINMENU, SELECTION")]
+    [InlineData(" SOUP")]
+    [InlineData("")]
+    public void Anything_but_a_screen_name_is_no_screen(string name) =>
+        Assert.Null(Yumbook.Game.Shell.GameBoot.ParseScene(name));
 }
