@@ -22,7 +22,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer renderer;
     private AudioOutput? audio;
     private Task<IReadOnlyList<RenderedClip>>? soundsInTheMaking;
-    private readonly PointerFeed pointer = new();
+    private readonly PointerFeed pointer = new(RawButtonWatcher.Open());
     private readonly FrameTimeOverlay? overlay;
     private double? preferencesChangedAt;
     private volatile bool interrupted;
@@ -91,7 +91,7 @@ public sealed class DesktopWindow : IDisposable
         if (preferences.FullScreen) flags |= ConfigFlags.UndecoratedWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.LandscapeWidth, Screen.LandscapeHeight, "Yumbook");
-        placement = new WindowPlacement(preferences);
+        placement = new WindowPlacement(preferences, WindowManagerFullScreen.Open());
         renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), new TextTextures());
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -247,6 +247,8 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         audio?.Dispose();
+        pointer.Dispose();
+        placement.Dispose();
         renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         RaylibLog.Warning = null;

@@ -4,29 +4,65 @@ using Yumbook.Engine.Input;
 
 namespace Yumbook.Desktop;
 
+/// <summary>What the pointer did since the last frame, as the window and the X server saw it.</summary>
+/// <param name="Down">Whether the window library reports the left button (or the first finger) down.</param>
+/// <param name="Position">The pointer in window pixels.</param>
+/// <param name="OverWindow">Whether the pointer is over this window rather than another one.</param>
+/// <param name="RawPresses">Left-button presses counted by the X server so far (0 where it is not asked).</param>
+/// <param name="RawDown">Whether the X server last saw the button down.</param>
+public readonly record struct PointerSample(bool Down, Vector2 Position, bool OverWindow = true, int RawPresses = 0, bool RawDown = false);
+
 /// <summary>Turns the mouse's left button, or the first finger on a touch screen, into the game's pointer events in canvas pixels.</summary>
 /// <remarks>
 /// A press on the bars beside the canvas is ignored; once a press has started on the canvas, moving and
 /// letting go are passed on even off it, clamped to its edge, so a drag never gets stuck.
-/// Raylib only reports the button's state once a frame, so a click shorter than a frame goes unseen.
+/// The window library reports the button's state once a frame, so a press and release within one frame
+/// leave no trace there; the X server's count of presses still shows them, and each becomes a tap where the pointer is.
 /// </remarks>
-internal sealed class PointerFeed
+internal sealed class PointerFeed : IDisposable
 {
+    private readonly RawButtonWatcher? watcher;
     private bool held;
     private bool ignoring;
+    private bool wasDown;
+    private bool stale;
+    private int pressesAccountedFor;
     private Vector2 last = new(float.NaN);
 
+    /// <param name="watcher">The X server's count of presses, where there is one.</param>
+    public PointerFeed(RawButtonWatcher? watcher = null) => this.watcher = watcher;
+
+    /// <summary>Passes on what the pointer did since the last frame.</summary>
     public void Feed(InputRouter input, Letterbox box)
     {
-        if (!box.IsVisible) return;
+        watcher?.Drain();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var touches = Raylib.GetTouchPointCount();
         // Raylib reports a held mouse button as a touch too; the two are one pointer here.
         var down = mouseDown || touches > 0;
-        var window = mouseDown || touches == 0 ? Raylib.GetMousePosition() : Raylib.GetTouchPosition(0);
-        var canvas = box.ToCanvas(window);
+        var position = mouseDown || touches == 0 ? Raylib.GetMousePosition() : Raylib.GetTouchPosition(0);
+        Feed(input.Push, box, new PointerSample(down, position, Raylib.IsCursorOnScreen(), watcher?.Presses ?? 0, watcher?.Down ?? false));
+    }
+
+    /// <summary>Passes on one frame's sample as pointer events.</summary>
+    public void Feed(Action<PointerEvent> push, Letterbox box, PointerSample sample)
+    {
+        var quickTaps = CountQuickTaps(sample);
+        if (!box.IsVisible) return;
+        var down = sample.Down;
+        var canvas = box.ToCanvas(sample.Position);
 
         if (!down) ignoring = false;
+        if (!down && !held && quickTaps > 0 && box.Contains(canvas))
+        {
+            last = canvas;
+            for (var i = 0; i < quickTaps; i++)
+            {
+                push(new PointerEvent(PointerAction.Down, canvas));
+                push(new PointerEvent(PointerAction.Up, canvas));
+            }
+            return;
+        }
         if (down && !held)
         {
             // A press that began on a bar stays ignored until it is let go, even when it slides onto the canvas.
@@ -37,7 +73,7 @@ internal sealed class PointerFeed
             }
             held = true;
             last = canvas;
-            input.Push(new PointerEvent(PointerAction.Down, canvas));
+            push(new PointerEvent(PointerAction.Down, canvas));
             return;
         }
         if (held)
@@ -47,13 +83,13 @@ internal sealed class PointerFeed
             {
                 held = false;
                 last = clamped;
-                input.Push(new PointerEvent(PointerAction.Up, clamped));
+                push(new PointerEvent(PointerAction.Up, clamped));
                 return;
             }
             if (clamped != last)
             {
                 last = clamped;
-                input.Push(new PointerEvent(PointerAction.Move, clamped));
+                push(new PointerEvent(PointerAction.Move, clamped));
             }
             return;
         }
@@ -61,15 +97,42 @@ internal sealed class PointerFeed
         if (box.Contains(canvas) && canvas != last)
         {
             last = canvas;
-            input.Push(new PointerEvent(PointerAction.Move, canvas));
+            push(new PointerEvent(PointerAction.Move, canvas));
         }
     }
 
-    /// <summary>Lets go of a held press (when the window loses focus mid-drag).</summary>
+    // Presses the X server counted that the window library never showed: pressed and let go within one frame.
+    // The two report on separate connections, so a press may reach the count a frame before the window shows it;
+    // only presses already let go, with the window showing the button up, are counted as quick.
+    private int CountQuickTaps(PointerSample sample)
+    {
+        var pressed = sample.Down && !wasDown;
+        var released = !sample.Down && wasDown;
+        wasDown = sample.Down;
+        if (pressed) pressesAccountedFor++;
+        pressesAccountedFor = Math.Min(pressesAccountedFor, sample.RawPresses);
+        // Clicks on other windows, the ones made while the game was away, and any left over when a press
+        // the window did show is let go, are not the game's.
+        if (released || !sample.OverWindow || stale)
+        {
+            stale = false;
+            pressesAccountedFor = sample.RawPresses;
+            return 0;
+        }
+        if (sample.Down || sample.RawDown) return 0;
+        var quick = sample.RawPresses - pressesAccountedFor;
+        pressesAccountedFor = sample.RawPresses;
+        return quick;
+    }
+
+    /// <summary>Lets go of a held press (when the window loses focus mid-drag); clicks made while away are not played later.</summary>
     public void Release(InputRouter input)
     {
+        stale = true;
         if (!held) return;
         held = false;
         input.Push(new PointerEvent(PointerAction.Up, last));
     }
+
+    public void Dispose() => watcher?.Dispose();
 }

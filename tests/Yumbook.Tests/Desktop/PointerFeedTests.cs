@@ -1,0 +1,53 @@
+using System.Numerics;
+using Yumbook.Desktop;
+using Yumbook.Engine.Input;
+
+namespace Yumbook.Tests.Desktop;
+
+public class PointerFeedTests
+{
+    // A 1024 x 768 window shows the canvas at its own size, so window and canvas pixels agree.
+    private static readonly Letterbox Box = Letterbox.Fit(1024, 768, 1024, 768);
+    private static readonly Vector2 OnCanvas = new(500, 300);
+
+    private static PointerSample Up(int rawPresses, bool rawDown = false, bool overWindow = true) => new(false, OnCanvas, overWindow, rawPresses, rawDown);
+    private static PointerSample Held(int rawPresses, bool rawDown = true) => new(true, OnCanvas, true, rawPresses, rawDown);
+
+    public static TheoryData<string, PointerSample[], string> Frames => new()
+    {
+        { "a press and release within one frame", [Up(0), Up(1)], "Down Up" },
+        { "a slow click", [Up(0), Held(1), Held(1), Up(1)], "Down Up" },
+        { "a slow click whose press the server shows a frame early", [Up(0), Up(1, rawDown: true), Held(1), Up(1)], "Down Up" },
+        { "a quick click whose release the server shows a frame late", [Up(0), Up(1, rawDown: true), Up(1)], "Down Up" },
+        { "two quick clicks in two frames", [Up(0), Up(1), Up(2)], "Down Up Down Up" },
+        { "a click on another window", [Up(0), Up(1, overWindow: false), Up(1)], "" },
+        { "a quick click where the server is not asked", [Up(0), Up(0)], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Every_click_becomes_one_press_and_release(string what, PointerSample[] frames, string expected)
+    {
+        var seen = new List<PointerEvent>();
+        var feed = new PointerFeed();
+        foreach (var frame in frames) feed.Feed(seen.Add, Box, frame);
+        var presses = seen.Where(e => e.Action != PointerAction.Move).ToList();
+        Assert.True(string.Join(" ", presses.Select(e => e.Action)) == expected, $"{what}: {string.Join(" ", presses)}");
+        Assert.All(presses, e => Assert.Equal(OnCanvas, e.Position));
+    }
+
+    [Fact]
+    public void Clicks_made_while_the_game_was_away_or_on_the_bars_are_not_played()
+    {
+        var seen = new List<PointerEvent>();
+        var feed = new PointerFeed();
+        var router = new Yumbook.Engine.Core.Scene().Input;
+        feed.Feed(seen.Add, Box, Up(0));
+        feed.Release(router);
+        feed.Feed(seen.Add, Box, Up(3));
+
+        var pillarbox = Letterbox.Fit(1024, 768, 640, 960);
+        feed.Feed(seen.Add, pillarbox, new PointerSample(false, new Vector2(20, 300), true, 4));
+        Assert.DoesNotContain(seen, e => e.Action != PointerAction.Move);
+    }
+}
