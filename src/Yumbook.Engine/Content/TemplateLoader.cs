@@ -261,7 +261,13 @@ internal sealed class TemplateLoader(
                 if (key is YamlScalarNode { Value: { } k } && !OverrideKeys.Contains(k))
                     Fault(key, inner.Path, ObjectKeys.Contains(k) ? $"\"{k}\" cannot be set on an included object; add children with \"add\"" : $"unknown key \"{k}\"");
             if (Scalar(props, "name") is { } rename) inner.Name = rename;
+            var (size, pivot) = (inner.Transform.Size, inner.Transform.Pivot);
             ApplyProperties(props, inner, inner.Parent, inner.Path);
+            // Children were placed from this object's top-left corner; a new size keeps them there.
+            var t = inner.Transform;
+            var shift = new Vector3(pivot.X * size.X - t.Pivot.X * t.Size.X, (1 - t.Pivot.Y) * t.Size.Y - (1 - pivot.Y) * size.Y, 0);
+            if (shift != Vector3.Zero)
+                foreach (var child in inner.Children) child.Transform.LocalPosition += shift;
         }
 
         /// <summary>The objects below <paramref name="root"/> whose path ends with the names of <paramref name="path"/>.</summary>

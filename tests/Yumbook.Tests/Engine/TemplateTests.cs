@@ -124,6 +124,17 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_rect_set_on_an_included_object_keeps_its_children_where_they_sit_from_its_top_left_corner()
+    {
+        const string tray = "    rect: [0, 0, 200, 100]\n    children:\n      - {name: cup, rect: [10, 10, 20, 20]}\n";
+        var resized = new EngineFixture("name: Screen\nchildren:\n  - include: Tray\n    set:\n      tray: {rect: [5, 5, 300, 180]}\n",
+            ("Tray", "name: Tray\nrect: [0, 0, 400, 400]\nchildren:\n  - name: tray\n" + tray));
+        var builtSo = new EngineFixture("name: Screen\nrect: [0, 0, 400, 400]\nchildren:\n  - name: tray\n" + tray.Replace("[0, 0, 200, 100]", "[5, 5, 300, 180]"));
+
+        Assert.Equal(builtSo.Find("cup").Transform.LocalPosition, resized.Find("cup").Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Fields_a_part_wires_for_an_abstract_script_go_to_the_subclass_the_including_file_puts_there()
     {
         var w = new EngineFixture("""
