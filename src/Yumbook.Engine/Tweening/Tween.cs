@@ -152,7 +152,7 @@ public sealed class Tween
                 tr.Position = startPosition + Args.Amount * Punch(t);
                 break;
             case TweenKind.PunchScale:
-                tr.LocalScale = startScale * (1 + Args.Amount.X * Punch(t));
+                tr.LocalScale = startScale * (1 + Args.Amount.X * Swell(t));
                 break;
             case TweenKind.Wiggle:
                 tr.LocalEuler = startEuler with { Z = startEuler.Z + Args.Amount.Z * Rock(t) };
@@ -168,6 +168,9 @@ public sealed class Tween
             }
         }
     }
+
+    // Up to the full amount early, a little under on the way back, then still.
+    private static float Swell(float t) => t <= 0 || t >= 1 ? 0 : MathF.Sin(t * 2.5f * MathF.PI) * (1 - t) * (1 - t) * 1.3f;
 
     // Three swings either way, dying down, ending exactly at rest.
     private static float Rock(float t) => t <= 0 || t >= 1 ? 0 : MathF.Sin(t * 6 * MathF.PI) * (1 - t);

@@ -80,9 +80,47 @@ public abstract class RecipeController : Script, ITemplateCheck
     {
         // A coin tapped twice before the frame ends is still one coin.
         if (Scene.SelectedControl is not { IsDestroyPending: false } coin) return;
+        FlyToCounter(coin);
         coin.Destroy();
         CoinBalance.Add(Scene.Settings, 1);
         SoundManager.instance.PlayCoinSoud();
+    }
+
+    /// <summary>Seconds a tapped coin takes to fly to the counter.</summary>
+    public const float CoinFlightSeconds = 0.45f;
+
+    // The coin is already counted; what flies is only its picture, which lands on the counter with a sparkle and a bump.
+    private void FlyToCounter(SceneObject coin)
+    {
+        if (coin.Get<Picture>() is not { Sprite: { } sprite } || coin.Parent == null || CoinText == null) return;
+        var counter = CoinText.Object.Parent ?? CoinText.Object;
+        // Beside the coins, not among them: the finish counts what is left among them.
+        var flyer = Scene.CreateObject("flyingCoin", coin.Parent.Parent ?? coin.Parent);
+        var t = flyer.Transform;
+        t.Pivot = coin.Transform.Pivot;
+        t.Size = coin.Transform.Size;
+        t.SetLossyScale(coin.Transform.LossyScale);
+        t.Position = coin.Transform.Position;
+        flyer.Add(new Picture { Sprite = sprite, CatchesPointer = false });
+        // The coin of the counter's picture sits at its left end.
+        var (min, max) = counter.Transform.WorldBounds();
+        var landing = new Vector2(min.X + (max.Y - min.Y) / 2, (min.Y + max.Y) / 2);
+        Scene.Tweens.ScaleTo(flyer, new TweenArgs { Scale = t.LocalScale * 0.6f, Time = CoinFlightSeconds, Ease = Ease.EaseInQuad });
+        Scene.Tweens.MoveTo(flyer, new TweenArgs
+        {
+            X = landing.X,
+            Y = landing.Y,
+            Time = CoinFlightSeconds,
+            Ease = Ease.EaseInOutSine,
+            Completed = () =>
+            {
+                flyer.Destroy();
+                if (counter.IsDestroyed) return;
+                Scene.Tweens.PunchScale(counter, new TweenArgs { Amount = new Vector3(0.12f, 0, 0), Time = 0.4f });
+                if (Scene.GetService<ContentLibrary>()?.Templates.GetValueOrDefault("SparkleBurst") is { } sparkle)
+                    TweenOperations.showparticle(Scene, sparkle, landing);
+            },
+        });
     }
 
     /// <summary>The handler of every step button of the screen.</summary>

@@ -53,6 +53,43 @@ public class RecipeControllerTests
     }
 
     [Fact]
+    public void A_tapped_coin_counts_at_once_and_its_picture_flies_to_the_counter_which_bumps_when_it_lands()
+    {
+        using var game = new TestGame(GameScene.OMLETE);
+        game.WaitOutIntro();
+        game.FindAny("bites")!.SetActive(false);
+        game.Frames(1);
+        var counter = game.Find("CoinLabel");
+        var restScale = counter.Transform.LocalScale;
+        var start = game.Find("coin3").Transform.Position;
+
+        game.Tap("coin3");
+
+        Assert.Equal(51, game.Coins);
+        var flyer = game.Find("flyingCoin");
+        Assert.Null(flyer.Get<Button>());
+        game.Advance(0.25);
+        var (min, max) = counter.Transform.WorldBounds();
+        var landing = new System.Numerics.Vector2(min.X + (max.Y - min.Y) / 2, (min.Y + max.Y) / 2);
+        var now = new System.Numerics.Vector2(flyer.Transform.Position.X, flyer.Transform.Position.Y);
+        Assert.True(System.Numerics.Vector2.Distance(now, landing) < System.Numerics.Vector2.Distance(new(start.X, start.Y), landing));
+
+        var biggest = 0f;
+        for (var guard = 0; game.IsActive("flyingCoin"); guard++)
+        {
+            Assert.True(guard < 30, "the coin never landed");
+            game.Frames(1);
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            game.Frames(1);
+            biggest = Math.Max(biggest, counter.Transform.LocalScale.X);
+        }
+        Assert.True(biggest > restScale.X * 1.05f);
+        Assert.Equal(restScale, counter.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Taps_and_presses_that_pile_up_in_one_frame_count_each_coin_once()
     {
         using var game = new TestGame(GameScene.OMLETE);
