@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Yumbook.Engine.Automation;
 using Yumbook.Engine.Core;
+using Yumbook.Engine.Input;
 using Yumbook.Engine.Platform;
 using Yumbook.Engine.Storage;
 using Yumbook.Game.Shell;
@@ -97,6 +98,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         placement.Apply();
+        host.Scene.Screen.ReportFullScreen(placement.FullScreen);
+        host.Scene.Screen.FullScreenAsked += SwitchFullScreen;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.ShowFps) overlay = new FrameTimeOverlay();
     }
@@ -181,14 +184,35 @@ public sealed class DesktopWindow : IDisposable
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
-            {
-                placement.Toggle();
-                placement.Preferences.Save(dataDir);
-                preferencesChangedAt = null;
-            }
+            if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter) SwitchFullScreen(!placement.FullScreen);
             else if (key == KeyboardKey.Escape && !scripted) Scene.Input.PushBack();
+            else if (NavigationKeyOf(key) is { } navigation) Scene.Input.PushKey(navigation);
         }
+    }
+
+    // Tab and the arrows move the keyboard focus over the buttons; Enter or space presses the focused one.
+    private static NavigationKey? NavigationKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab when Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) => NavigationKey.Previous,
+        KeyboardKey.Tab => NavigationKey.Next,
+        KeyboardKey.Left => NavigationKey.Left,
+        KeyboardKey.Right => NavigationKey.Right,
+        KeyboardKey.Up => NavigationKey.Up,
+        KeyboardKey.Down => NavigationKey.Down,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => NavigationKey.Press,
+        _ => null,
+    };
+
+    // F11, Alt+Enter and the grown-ups' setting all switch the same way, and the choice is remembered.
+    private void SwitchFullScreen(bool fullScreen)
+    {
+        if (fullScreen != placement.FullScreen)
+        {
+            placement.Toggle();
+            placement.Preferences.Save(dataDir);
+            preferencesChangedAt = null;
+        }
+        Scene.Screen.ReportFullScreen(placement.FullScreen);
     }
 
     // A turn of the canvas leaves the window as it is: the letterbox follows the canvas every frame.
@@ -196,7 +220,11 @@ public sealed class DesktopWindow : IDisposable
     private void FollowWindow()
     {
         var now = Raylib.GetTime();
-        if (placement.Follow()) preferencesChangedAt = now;
+        if (placement.Follow())
+        {
+            preferencesChangedAt = now;
+            Scene.Screen.ReportFullScreen(placement.FullScreen);
+        }
         else if (now - preferencesChangedAt > 1)
         {
             placement.Preferences.Save(dataDir);

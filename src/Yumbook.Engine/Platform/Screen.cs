@@ -39,6 +39,22 @@ public sealed class Screen
     /// <summary>Raised after any change, for the host's window.</summary>
     public event Action? Changed;
 
+    /// <summary>Whether the window fills the whole monitor, as the host last reported it.</summary>
+    public bool IsFullScreen { get; private set; }
+
+    /// <summary>Raised when the game asks for full screen (true) or a window (false); the host switches and reports back.</summary>
+    public event Action<bool>? FullScreenAsked;
+
+    /// <summary>Asks the host for full screen or a window; with no host listening the answer is taken as given.</summary>
+    public void AskFullScreen(bool fullScreen)
+    {
+        if (FullScreenAsked == null) IsFullScreen = fullScreen;
+        else FullScreenAsked(fullScreen);
+    }
+
+    /// <summary>The host tells the game what the window really is now.</summary>
+    public void ReportFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+
     /// <summary>Turns the canvas; the size follows the orientation's standard one.</summary>
     public void SetOrientation(Orientation orientation)
     {

@@ -18,10 +18,35 @@ public sealed class MainMenuManager : Script
     public Picture? musicPicture;
     public Sprite? musicOnSprite;
     public Sprite? musicOffSprite;
+    // Store pages and settings are for grown-ups: both open only after the gate.
+    [Required] public GrownUpGate? gate;
+    [Required] public GrownUpSettings? settings;
+
+    /// <summary>The link buttons and the store page each opens.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LinkPages = new Dictionary<string, string>
+    {
+        ["rateusButton"] = "game",
+        ["moreAppButton"] = "developer",
+        ["ad1"] = "promo1",
+        ["ad2"] = "promo2",
+        ["ad3"] = "promo3",
+        ["ad4"] = "promo4",
+    };
 
     protected override void OnCreated() => AdService.Instance.ShowSecondaryInterstitial();
 
-    protected override void OnFirstRun() => ShowMusicState();
+    protected override void OnFirstRun()
+    {
+        ShowMusicState();
+        // A link with no page to open would be a button that does nothing: it is not shown.
+        foreach (var (button, page) in LinkPages)
+            Object.FindChild(button)?.SetActive(StorePages.IsConfigured(Scene, page));
+    }
+
+    /// <summary>Bound to the grown-ups' button: the settings, behind the gate.</summary>
+    public void OpenSettings() => gate!.Open(settings!.Open);
+
+    private void OpenPage(string page) => gate!.Open(() => StorePages.Open(Scene, page));
 
     /// <summary>Bound to the music switch.</summary>
     public void ToggleMusic()
@@ -48,14 +73,14 @@ public sealed class MainMenuManager : Script
             showparticle(particlePrefab!, new Vector2(0, 0.75f));
             StartRoutine(PlayWait());
         }
-        if (name == "rateusButton") StorePages.Open(Scene, "game");
-        if (name == "moreAppButton") StorePages.Open(Scene, "developer");
+        if (name == "rateusButton") OpenPage("game");
+        if (name == "moreAppButton") OpenPage("developer");
         if (name == "yes") Scene.Platform.Quit();
         if (name == "no") popup!.SetActive(false);
-        if (name == "ad1") StorePages.Open(Scene, "promo1");
-        if (name == "ad2") StorePages.Open(Scene, "promo2");
-        if (name == "ad3") StorePages.Open(Scene, "promo3");
-        if (name == "ad4") StorePages.Open(Scene, "promo4");
+        if (name == "ad1") OpenPage("promo1");
+        if (name == "ad2") OpenPage("promo2");
+        if (name == "ad3") OpenPage("promo3");
+        if (name == "ad4") OpenPage("promo4");
     }
 
     /// <summary>Shows the quit popup (bound to the menu's quit control).</summary>

@@ -40,6 +40,7 @@ public sealed class SoundManager : Script
     protected override void OnCreated()
     {
         if (!Singleton<SoundManager>.Register(this)) return;
+        PlayerSettings.Apply(Scene);
         requestedVolume = backgroundLoop!.Volume;
         ApplyMusicVolume();
     }

@@ -1,4 +1,6 @@
 using Yumbook.Engine.Audio;
+using Yumbook.Game.Menus;
+using Yumbook.Game.Shell;
 
 namespace Yumbook.Tests.Menus;
 
@@ -33,22 +35,53 @@ public class MainMenuTests
         Assert.Equal(0.2f, game.FindAny("Music")!.Get<AudioPlayer>()!.Volume, 3);
     }
 
-    [Theory]
-    [InlineData("rateusButton", "game")]
-    [InlineData("moreAppButton", "developer")]
-    [InlineData("ad1", "promo1")]
-    [InlineData("ad4", "promo4")]
-    public void A_store_button_without_an_address_opens_nothing_and_writes_one_log_line(string button, string page)
+    [Fact]
+    public void A_link_with_no_page_is_not_shown_and_one_with_a_page_opens_it_only_after_the_grown_ups_answer()
+    {
+        using var game = new TestGame();
+        foreach (var link in MainMenuManager.LinkPages.Keys) Assert.False(game.IsActive(link));
+
+        game.Scene.SetService(new StorePages(new Dictionary<string, string> { ["promo2"] = "https://example.org/cakes" }));
+        game.Navigation.SetGameScene(GameScene.MAINMENU);
+        game.Advance(TestGame.IntroSeconds);
+        Assert.True(game.IsActive("ad2"));
+        Assert.False(game.IsActive("ad1"));
+
+        game.Tap("ad2");
+        Assert.True(game.IsActive("GrownUpGate"));
+        Assert.Empty(game.Platform.OpenedUrls);
+        var gate = game.Script<GrownUpGate>("GrownUpGate");
+
+        // A child tapping keys gets a new question, and the page stays shut.
+        var wrong = gate.Answer == 99 ? 98 : 99;
+        TypeOn(game, wrong);
+        Assert.True(game.IsActive("GrownUpGate"));
+        Assert.Empty(game.Platform.OpenedUrls);
+
+        TypeOn(game, gate.Answer);
+        Assert.False(game.IsActive("GrownUpGate"));
+        Assert.Equal(new[] { "https://example.org/cakes" }, game.Platform.OpenedUrls);
+    }
+
+    /// <summary>Types a number on the grown-ups' keypad.</summary>
+    internal static void TypeOn(TestGame game, int number)
+    {
+        foreach (var digit in number.ToString(System.Globalization.CultureInfo.InvariantCulture)) game.Tap("key" + digit);
+    }
+
+    [Fact]
+    public void Closing_the_gate_forgets_what_it_was_opened_for()
     {
         using var game = new TestGame();
         game.WaitOutIntro();
-        var linesBefore = game.Scene.Log.Lines.Count;
 
-        game.Tap(button);
+        game.Tap("grownUpsButton");
+        game.Tap("closeGate");
+        game.Tap("grownUpsButton");
+        game.Tap("closeGate");
 
-        Assert.Empty(game.Platform.OpenedUrls);
-        var line = Assert.Single(game.Scene.Log.Lines.Skip(linesBefore));
-        Assert.Contains($"\"{page}\"", line);
+        Assert.False(game.IsActive("GrownUpGate"));
+        Assert.False(game.IsActive("GrownUpSettings"));
         Assert.Equal("MainMenu", game.Screen);
     }
 

@@ -76,4 +76,32 @@ public class DecorationTests
         }
         Assert.True(toggles.Count >= 9);
     }
+
+    // What a frame would show: every drawn picture's place, size, turn, tint and sprite.
+    private static string Look(TestGame game) => string.Join(";", game.Scene.LiveObjects()
+        .Where(o => o.Get<Yumbook.Engine.Ui.Picture>() is { Enabled: true })
+        .Select(o => $"{o.Transform.WorldMatrix}{o.Get<Yumbook.Engine.Ui.Picture>()!.Color}{o.Get<Yumbook.Engine.Ui.Picture>()!.Sprite}"));
+
+    [Theory]
+    [InlineData(GameScene.MAINMENU)]
+    [InlineData(GameScene.SELECTION)]
+    public void The_menu_and_the_book_move_while_a_child_only_looks_and_rest_when_less_motion_is_asked(GameScene screen)
+    {
+        using var game = new TestGame(screen);
+        game.WaitOutIntro();
+        for (var second = 0; second < 4; second++)
+        {
+            var before = Look(game);
+            game.Advance(1);
+            Assert.NotEqual(before, Look(game));
+        }
+
+        game.Scene.ReducedMotion = true;
+        game.Frames(1);
+        var still = Look(game);
+        game.Advance(1);
+        // Blinking is not motion across the screen: an eyelid may show or not, nothing else changes.
+        Assert.Equal(still.Split(';').Length, Look(game).Split(';').Length);
+        Assert.True(still.Split(';').Zip(Look(game).Split(';')).Count(p => p.First != p.Second) <= 1);
+    }
 }
