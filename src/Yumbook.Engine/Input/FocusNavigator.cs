@@ -18,6 +18,27 @@ internal sealed class FocusNavigator(Scene scene, InputRouter router)
 
     public void Clear() => Current = null;
 
+    // A focused button that was hidden, switched off or covered by a popup lets the focus go.
+    public void Validate()
+    {
+        if (Current == null) return;
+        if (!IsFocusable(Current.Object, out _)) Current = null;
+    }
+
+    private bool IsFocusable(SceneObject o, out Vector2 centre)
+    {
+        centre = default;
+        if (!o.ActiveInScene || o.IsDestroyPending || o.Get<Button>() is not { Enabled: true, Interactable: true } button) return false;
+        if (o.Get<Picture>() is not { Enabled: true }) return false;
+        var cam = Canvas.OwnCameraOf(o) ?? scene.MainCamera;
+        if (cam == null) return false;
+        var r = o.Transform.LocalRect;
+        centre = cam.WorldToScreen(o.Transform.ToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)), scene.Screen);
+        if (centre.X < 0 || centre.Y < 0 || centre.X > scene.Screen.Width || centre.Y > scene.Screen.Height) return false;
+        var hit = router.HitTest(centre);
+        return hit != null && InputRouter.ButtonFor(hit) == button;
+    }
+
     public void Handle(NavigationKey key)
     {
         Gather();
@@ -69,21 +90,8 @@ internal sealed class FocusNavigator(Scene scene, InputRouter router)
     private void Gather()
     {
         candidates.Clear();
-        var main = scene.MainCamera;
         foreach (var o in scene.LiveObjects())
-        {
-            if (o.IsDestroyPending || o.Get<Button>() is not { Enabled: true, Interactable: true } button) continue;
-            if (o.Get<Picture>() is not { Enabled: true }) continue;
-            var cam = Canvas.OwnCameraOf(o) ?? main;
-            if (cam == null) continue;
-            var r = o.Transform.LocalRect;
-            var world = o.Transform.ToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-            var centre = cam.WorldToScreen(world, scene.Screen);
-            if (centre.X < 0 || centre.Y < 0 || centre.X > scene.Screen.Width || centre.Y > scene.Screen.Height) continue;
-            var hit = router.HitTest(centre);
-            if (hit == null || InputRouter.ButtonFor(hit) != button) continue;
-            candidates.Add((button, centre));
-        }
+            if (o.Get<Button>() is { } button && IsFocusable(o, out var centre)) candidates.Add((button, centre));
         // Reading order: rows of about a button's height, left to right within a row.
         candidates.Sort((a, b) =>
         {

@@ -120,6 +120,7 @@ public sealed class InputRouter
         }
         while (queue.Count > 0) Handle(queue.Dequeue());
         while (keys.Count > 0) focus.Handle(keys.Dequeue());
+        focus.Validate();
     }
 
     private void Handle(PointerEvent e)
