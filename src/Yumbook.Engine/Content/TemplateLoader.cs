@@ -70,7 +70,8 @@ internal sealed class TemplateLoader(
             file.ResolveFields();
             if (map.Children.TryGetValue(new YamlScalarNode("rect"), out var rect)) rootRects.AddOrUpdate(built, rect);
             file.Keep(built);
-            if (faults.Count == before) file.RunChecks(built);
+            // A part that leaves wiring to its includer is checked inside each file that includes it.
+            if (faults.Count == before && !outerReferences.TryGetValue(built, out _)) file.RunChecks(built);
             return built;
         });
         loading.Remove(name);

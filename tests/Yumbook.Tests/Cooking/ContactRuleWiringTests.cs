@@ -61,4 +61,21 @@ public class ContactRuleWiringTests
                 scripts:
                   ApplicatorListener: {obj: plate, obj1: plate}
             """);
+
+    [Fact]
+    public void A_part_that_leaves_a_slot_to_its_includer_is_checked_where_it_is_included()
+    {
+        const string part = """
+            name: Jug
+            children:
+              - {name: BowlImage, collider: box, children: [{name: doughIn}]}
+              - name: waterJug
+                collider: box
+                scripts:
+                  ApplicatorListener: {obj: doughIn, obj1: "outer:done"}
+            """;
+        var templates = new Dictionary<string, string> { ["Jug"] = part, ["Screen"] = "name: Screen\nchildren:\n  - include: Jug\n  - name: done\n" };
+
+        ContentLibrary.FromTemplates(templates, GameBoot.ScriptTypes);
+    }
 }
