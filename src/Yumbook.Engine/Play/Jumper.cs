@@ -19,6 +19,8 @@ public sealed class Jumper : PlayPart
     public bool onTap;
     /// <summary>Falling below the field costs a miss and bounces it back up from the bottom.</summary>
     public bool fallMiss;
+    /// <summary>How far below the field's top its head must stay, in pixels (0: it may leave the top).</summary>
+    public float ceiling;
     /// <summary>Played at each jump or bounce.</summary>
     public AudioClip? sound;
 
@@ -52,7 +54,10 @@ public sealed class Jumper : PlayPart
             Jump(mover);
         }
         if (onTap && Grounded && Scene.Input.ScreenPresses.Count > 0) Jump(mover);
-        var bottom = PlayField.RectIn(Field, parent).Min.Y;
+        var (fieldMin, fieldMax) = PlayField.RectIn(Field, parent);
+        // A bounce that would carry it out of sight at the top stops there, under the bar, and it falls back.
+        if (ceiling > 0 && max.Y > fieldMax.Y - ceiling && mover.velocity.Y > 0) mover.velocity.Y = 0;
+        var bottom = fieldMin.Y;
         if (fallMiss && max.Y < bottom - 20)
         {
             // Caught at the bottom and sent back up: a miss costs a life, never the game.
