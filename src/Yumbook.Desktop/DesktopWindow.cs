@@ -13,9 +13,6 @@ namespace Yumbook.Desktop;
 /// <summary>The game in a window: a fixed 60 Hz simulation, drawn letterboxed, with sound, pointer and keys.</summary>
 public sealed class DesktopWindow : IDisposable
 {
-    /// <summary>The colour of the bars beside the canvas: a dark, warm brown.</summary>
-    public static readonly Color BarColor = new(28, 19, 16, 255);
-
     private readonly GameHost host;
     private readonly string dataDir;
     private readonly bool scripted;
@@ -28,7 +25,12 @@ public sealed class DesktopWindow : IDisposable
     private double? preferencesChangedAt;
     private volatile bool interrupted;
     private bool away;
+    private readonly ManualResetEventSlim wake = new();
     private double lastStepMs;
+    private double lastDrawMs;
+
+    // How often a paused window looks at its events (a click back into it, closing it).
+    private const double PausedPollSeconds = 0.05;
 
     /// <summary>The exit code when no window can be opened.</summary>
     public const int NoWindowExitCode = 5;
@@ -66,11 +68,13 @@ public sealed class DesktopWindow : IDisposable
         {
             context.Cancel = true;
             window.interrupted = true;
+            window.wake.Set();
         }
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         var code = script != null ? window.PlayScript(script) : window.Play();
         if (window.preferencesChangedAt != null) window.placement.Preferences.Save(dataDir);
+        if (window.overlay != null) Console.WriteLine(window.overlay.Summary());
         Program.WriteDump(host, options.DumpState);
         return code;
     }
@@ -87,7 +91,9 @@ public sealed class DesktopWindow : IDisposable
 
         RaylibLog.Warning = message => host.Log.Info(message);
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Always running: otherwise raylib stops inside its event handling while the window is minimized, where neither
+        // closing it from the taskbar nor a signal can end the game; the loop does its own sleeping instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (!scripted) flags |= ConfigFlags.VSyncHint;
         if (preferences.FullScreen) flags |= ConfigFlags.UndecoratedWindow;
         Raylib.SetConfigFlags(flags);
@@ -109,18 +115,20 @@ public sealed class DesktopWindow : IDisposable
     private int Play()
     {
         var clock = new FixedStepClock(Scene.StepSeconds);
+        var pacer = new FramePacer();
+        var refreshHz = DisplayRefreshRate();
         var last = Raylib.GetTime();
         var everFocused = false;
-        var frames = 0;
-        long settledFrom = 0;
-        while (!Raylib.WindowShouldClose() && !Scene.Platform.QuitRequested && !interrupted)
+        var frames = 0L;
+        var lastFrameStart = Stopwatch.GetTimestamp();
+        while (!ShouldEnd())
         {
-            var frameStart = Stopwatch.GetTimestamp();
             HandleKeys();
             var focused = Raylib.IsWindowFocused();
             everFocused |= focused;
             // A window manager that never focuses the window must not freeze the game, so only a loss of focus pauses.
-            var paused = (everFocused && !focused) || Raylib.IsWindowMinimized();
+            var minimized = Raylib.IsWindowMinimized();
+            var paused = (everFocused && !focused) || minimized;
             if (paused != away)
             {
                 away = paused;
@@ -128,33 +136,58 @@ public sealed class DesktopWindow : IDisposable
                 else audio?.Resume();
                 clock.Reset();
             }
+            if (paused)
+            {
+                UpdateAudio();
+                FollowWindow();
+                // Paused, the picture stands still: it is drawn again only when the window's size changes under it.
+                if (!minimized && Raylib.IsWindowResized()) DrawFrame(null, out _);
+                // The loop sleeps until a signal or the next look at the window's events, so closing still works.
+                wake.Wait(TimeSpan.FromSeconds(PausedPollSeconds));
+                if (!ShouldEnd()) Raylib.PollInputEvents();
+                last = Raylib.GetTime();
+                lastFrameStart = Stopwatch.GetTimestamp();
+                continue;
+            }
+
+            var frameStart = Stopwatch.GetTimestamp();
             var now = Raylib.GetTime();
             var elapsed = now - last;
             last = now;
-            if (!paused)
-            {
-                pointer.Feed(Scene.Input, CurrentLetterbox());
-                var stepStart = Stopwatch.GetTimestamp();
-                var steps = clock.Advance(elapsed);
-                for (var i = 0; i < steps && !Scene.Platform.QuitRequested; i++) host.Step();
-                lastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
-            }
+            pointer.Feed(Scene.Input, CurrentLetterbox());
+            var stepStart = Stopwatch.GetTimestamp();
+            var steps = clock.Advance(elapsed);
+            for (var i = 0; i < steps && !Scene.Platform.QuitRequested; i++) host.Step();
+            lastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             UpdateAudio();
             FollowWindow();
-            DrawFrame(null, frameStart);
-            if (paused) Raylib.WaitTime(0.03);
-            // Some drivers ignore the vsync request; then the loop is held to the monitor's rate instead of spinning.
-            // Measured once the start-up work (rasterising the first screens) is over.
-            if (++frames == 60) settledFrom = Stopwatch.GetTimestamp();
-            if (frames == 180 && Stopwatch.GetElapsedTime(settledFrom).TotalSeconds < 120 * 0.004)
-                Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            overlay?.Record(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
+            lastFrameStart = frameStart;
+            DrawFrame(null, out var shown);
+            // The display may change (another monitor, another mode); asking costs a round trip, so only now and then.
+            if (++frames % 120 == 0) refreshHz = DisplayRefreshRate();
+            var nextStart = pacer.NextStart(frameStart / (double)Stopwatch.Frequency, shown / (double)Stopwatch.Frequency, refreshHz);
+            WaitUntil(nextStart);
         }
         return 0;
+    }
+
+    private bool ShouldEnd() => interrupted || Scene.Platform.QuitRequested || Raylib.WindowShouldClose();
+
+    private static double DisplayRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    // Waits on the clock of Stopwatch (in seconds); a signal ends the wait at once.
+    private void WaitUntil(double start)
+    {
+        var wait = start - Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (wait <= 0.0005) return;
+        wake.Wait(TimeSpan.FromMilliseconds(Math.Round(wait * 1000)));
     }
 
     private int PlayScript(string script)
     {
         var lastDrawn = Stopwatch.GetTimestamp();
+        var lastFrameStart = lastDrawn;
         void AfterStep()
         {
             // Everything since the last frame was drawn was the script and the step.
@@ -164,13 +197,14 @@ public sealed class DesktopWindow : IDisposable
             HandleKeys();
             UpdateAudio();
             FollowWindow();
-            DrawFrame(null, frameStart);
-            lastDrawn = Stopwatch.GetTimestamp();
+            overlay?.Record(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
+            lastFrameStart = frameStart;
+            DrawFrame(null, out lastDrawn);
         }
         Scene.AfterStep += AfterStep;
         try
         {
-            return Program.RunScript(host, script, path => DrawFrame(path, Stopwatch.GetTimestamp()));
+            return Program.RunScript(host, script, path => DrawFrame(path, out _));
         }
         finally
         {
@@ -248,27 +282,18 @@ public sealed class DesktopWindow : IDisposable
     private Letterbox CurrentLetterbox() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Scene.Screen.Width, Scene.Screen.Height);
 
-    private string? DrawFrame(string? screenshot, long frameStart)
+    // Draws the scene and shows it; the time it was shown is when the driver returned.
+    private string? DrawFrame(string? screenshot, out long shown)
     {
         var drawStart = Stopwatch.GetTimestamp();
-        var box = CurrentLetterbox();
         string? note = null;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        if (box.IsVisible)
-        {
-            var (x, y, w, h) = box.PixelArea;
-            var bg = SceneRenderer.Background(Scene);
-            Raylib.DrawRectangle(x, y, w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
-            renderer.Draw(Scene, box);
-        }
-        if (overlay != null)
-        {
-            overlay.Record(lastStepMs, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-            overlay.Draw();
-        }
+        CanvasFrame.Draw(Scene, renderer, CurrentLetterbox());
+        overlay?.Draw();
         if (screenshot != null) note = ScreenshotWriter.Save(screenshot);
         Raylib.EndDrawing();
+        shown = Stopwatch.GetTimestamp();
+        lastDrawMs = Stopwatch.GetElapsedTime(drawStart, shown).TotalMilliseconds;
         return note;
     }
 
@@ -278,6 +303,7 @@ public sealed class DesktopWindow : IDisposable
         pointer.Dispose();
         placement.Dispose();
         renderer.Dispose();
+        wake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         RaylibLog.Warning = null;
     }
