@@ -55,8 +55,10 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         Picture? picture = null;
         Label? label = null;
         ParticleBurst? burst = null;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             switch (c)
             {

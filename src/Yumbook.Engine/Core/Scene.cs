@@ -32,6 +32,8 @@ public sealed class Scene
     private readonly List<Script> running = new();
     private readonly List<Script> notStarted = new();
     private readonly List<Component> frameDriven = new();
+    private readonly List<Component> frameDrivenNow = new();
+    private readonly List<Camera> cameras = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly Dictionary<Type, object> services = new();
 
@@ -110,23 +112,29 @@ public sealed class Scene
     /// <summary>The event system's selected control: the pressed button while its handlers run, otherwise null.</summary>
     public SceneObject? SelectedControl { get; internal set; }
 
-    /// <summary>The camera that draws the world and converts the pointer; the first live camera tagged "MainCamera".</summary>
+    /// <summary>The camera that draws the world and converts the pointer: the first live camera tagged "MainCamera" in hierarchy
+    /// order, or else the first live camera.</summary>
     public Camera? MainCamera
     {
         get
         {
-            Camera? any = null;
-            foreach (var cam in Cameras)
+            // Asked several times a frame; the scene's own list of cameras spares a walk over every object.
+            Camera? best = null;
+            var bestTagged = false;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (cam.Object.Tag == "MainCamera") return cam;
-                any ??= cam;
+                var cam = cameras[i];
+                if (!cam.IsLive || cam.Object.IsDestroyed) continue;
+                var tagged = cam.Object.Tag == "MainCamera";
+                if (best == null || (tagged && !bestTagged) || (tagged == bestTagged && SceneObject.ComesBefore(cam.Object, best.Object)))
+                {
+                    best = cam;
+                    bestTagged = tagged;
+                }
             }
-            return any;
+            return best;
         }
     }
-
-    /// <summary>Every live camera, in hierarchy order.</summary>
-    public IEnumerable<Camera> Cameras => LiveObjects().Select(o => o.Get<Camera>()).Where(c => c is { Enabled: true })!;
 
     /// <summary>Registers a per-scene service (a manager reachable by its kind).</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
@@ -228,8 +236,11 @@ public sealed class Scene
         Timers.Step();
         Tweens.Step();
         Transitions.Step();
-        foreach (var c in frameDriven.ToArray())
+        // A copy, since advancing one may add or destroy others.
+        frameDrivenNow.AddRange(frameDriven);
+        foreach (var c in frameDrivenNow)
             if (c.IsLive && !c.Object.IsDestroyPending) ((IFrameDriven)c).Advance(StepSeconds);
+        frameDrivenNow.Clear();
         Contacts.Step();
         FlushDestroyed();
         // Screens created, cameras moved or the screen turned during the frame are drawn in place at once.
@@ -271,6 +282,7 @@ public sealed class Scene
         if (c is Script s) notStarted.Add(s);
         if (c is Collider col) Contacts.Add(col);
         if (c is IFrameDriven) frameDriven.Add(c);
+        if (c is Camera cam) cameras.Add(cam);
     }
 
     internal void ComponentAdded(Component c)
@@ -368,6 +380,7 @@ public sealed class Scene
                     if (c is Collider col) Contacts.Remove(col);
                     if (c is IFrameDriven) frameDriven.Remove(c);
                     if (wasActive && c is IActivationAware a) a.OnBecameInactive();
+                    if (c is Camera cam) cameras.Remove(cam);
                 }
             }
             root.DetachForDestroy();

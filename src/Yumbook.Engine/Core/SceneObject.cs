@@ -104,6 +104,26 @@ public sealed class SceneObject
 
     private List<SceneObject>? Siblings => Parent?.children ?? Scene?.RootList;
 
+    /// <summary>Whether a comes before b in depth-first hierarchy order (both in the same scene).</summary>
+    internal static bool ComesBefore(SceneObject a, SceneObject b)
+    {
+        if (a == b) return false;
+        int depthA = Depth(a), depthB = Depth(b);
+        // An ancestor comes before everything below it.
+        while (depthA > depthB) { a = a.Parent!; depthA--; if (a == b) return false; }
+        while (depthB > depthA) { b = b.Parent!; depthB--; if (a == b) return true; }
+        while (a.Parent != b.Parent) { a = a.Parent!; b = b.Parent!; }
+        var siblings = a.Siblings;
+        return siblings != null && siblings.IndexOf(a) < siblings.IndexOf(b);
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        var depth = 0;
+        for (var p = o.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
     /// <summary>Names from the root down to this object, joined by '/'.</summary>
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 

@@ -106,10 +106,13 @@ public sealed class Collider : Component
     }
 
     /// <summary>Whether two colliders overlap now.</summary>
-    public static bool Overlap(Collider a, Collider b)
+    public static bool Overlap(Collider a, Collider b) => Overlap(a, a.WorldBounds(), b, b.WorldBounds());
+
+    /// <summary>Whether two colliders overlap, given their world boxes as they are now.</summary>
+    internal static bool Overlap(Collider a, (Vector2 Min, Vector2 Max) aBounds, Collider b, (Vector2 Min, Vector2 Max) bBounds)
     {
-        var (amin, amax) = a.WorldBounds();
-        var (bmin, bmax) = b.WorldBounds();
+        var (amin, amax) = aBounds;
+        var (bmin, bmax) = bBounds;
         if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y) return false;
         if (a.Shape == ColliderShape.Box && b.Shape == ColliderShape.Box) return true;
         if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)

@@ -20,7 +20,9 @@ public sealed class ContactSystem
     private readonly Stack<List<int>> spareCells = new();
     private readonly List<Collider> live = new();
     private readonly List<(Vector2 Min, Vector2 Max)> bounds = new();
-    private readonly List<(int A, int B)> started = new();
+    // Pairs that began this step: the collider ids (the reporting order) and where the two sit in the live list.
+    private readonly List<(int IdA, int IdB, int A, int B)> started = new();
+    private readonly List<IContactHandler> handlers = new();
 
     internal ContactSystem() { }
 
@@ -39,12 +41,10 @@ public sealed class ContactSystem
         next.Clear();
         if (started.Count == 0) return;
         started.Sort();
-        var byId = new Dictionary<int, Collider>();
-        foreach (var c in live) byId[c.Id] = c;
-        foreach (var (ida, idb) in started)
+        foreach (var (_, _, ia, ib) in started)
         {
-            var a = byId[ida];
-            var b = byId[idb];
+            var a = live[ia];
+            var b = live[ib];
             if (!StillThere(a) || !StillThere(b)) continue;
             Notify(a, b);
             Notify(b, a);
@@ -54,9 +54,14 @@ public sealed class ContactSystem
 
     private static bool StillThere(Collider c) => c.Enabled && c.Object.ActiveInScene && !c.Object.IsDestroyPending;
 
-    private static void Notify(Collider self, Collider other)
+    private void Notify(Collider self, Collider other)
     {
-        foreach (var h in self.Object.Components.OfType<IContactHandler>().ToArray()) h.OnContactStarted(other);
+        // The handlers as they are now: one may add or remove components while it runs.
+        var components = self.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IContactHandler h) handlers.Add(h);
+        foreach (var h in handlers) h.OnContactStarted(other);
+        handlers.Clear();
     }
 
     private void Gather()
@@ -73,47 +78,52 @@ public sealed class ContactSystem
 
     private void FindPairs()
     {
-        foreach (var cell in grid.Values) { cell.Clear(); spareCells.Push(cell); }
-        grid.Clear();
+        // Each cell keeps its list from step to step, so lists keep the room their cells need and filling allocates nothing.
+        foreach (var cell in grid.Values) cell.Clear();
         var anyBody = false;
         for (var i = 0; i < live.Count; i++)
         {
             if (live[i].IsBody) anyBody = true;
-            ForCells(bounds[i], key =>
-            {
-                if (!grid.TryGetValue(key, out var list))
+            var (x0, x1, y0, y1) = Cells(bounds[i]);
+            for (var x = x0; x <= x1; x++)
+                for (var y = y0; y <= y1; y++)
                 {
-                    list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>();
-                    grid[key] = list;
+                    if (!grid.TryGetValue((x, y), out var list))
+                    {
+                        list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>();
+                        grid[(x, y)] = list;
+                    }
+                    list.Add(i);
                 }
-                list.Add(i);
-            });
+        }
+        foreach (var (key, cell) in grid)
+        {
+            if (cell.Count > 0) continue;
+            grid.Remove(key);
+            spareCells.Push(cell);
         }
         if (!anyBody) return;
         for (var i = 0; i < live.Count; i++)
         {
             var a = live[i];
             if (!a.IsBody) continue;
-            var index = i;
-            ForCells(bounds[i], key =>
-            {
-                foreach (var j in grid[key])
-                {
-                    if (j == index) continue;
-                    var b = live[j];
-                    var pair = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-                    if (next.Contains(pair) || !BoundsMeet(bounds[index], bounds[j]) || !Collider.Overlap(a, b)) continue;
-                    next.Add(pair);
-                    if (!touching.Contains(pair)) started.Add(pair);
-                }
-            });
+            var (x0, x1, y0, y1) = Cells(bounds[i]);
+            for (var x = x0; x <= x1; x++)
+                for (var y = y0; y <= y1; y++)
+                    foreach (var j in grid[(x, y)])
+                    {
+                        if (j == i) continue;
+                        var b = live[j];
+                        var pair = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+                        if (next.Contains(pair) || !Collider.Overlap(a, bounds[i], b, bounds[j])) continue;
+                        next.Add(pair);
+                        if (!touching.Contains(pair)) started.Add(a.Id < b.Id ? (a.Id, b.Id, i, j) : (b.Id, a.Id, j, i));
+                    }
         }
     }
 
-    private static bool BoundsMeet((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Max.X >= b.Min.X && b.Max.X >= a.Min.X && a.Max.Y >= b.Min.Y && b.Max.Y >= a.Min.Y;
-
-    private static void ForCells((Vector2 Min, Vector2 Max) box, Action<(int, int)> visit)
+    // The grid cells a box covers, inclusive.
+    private static (int X0, int X1, int Y0, int Y1) Cells((Vector2 Min, Vector2 Max) box)
     {
         var x0 = (int)MathF.Floor(box.Min.X / CellSize);
         var x1 = (int)MathF.Floor(box.Max.X / CellSize);
@@ -121,8 +131,6 @@ public sealed class ContactSystem
         var y1 = (int)MathF.Floor(box.Max.Y / CellSize);
         // A collider stretched over a huge area still visits a bounded number of cells.
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4096) { x1 = x0 + 63; y1 = y0 + 63; }
-        for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-                visit((x, y));
+        return (x0, x1, y0, y1);
     }
 }

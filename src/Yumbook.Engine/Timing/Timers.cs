@@ -14,6 +14,7 @@ public sealed class Timers
     private readonly Scene scene;
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
+    private readonly List<Routine> dueNow = new();
     private long sequence;
 
     internal Timers(Scene scene) => this.scene = scene;
@@ -52,13 +53,19 @@ public sealed class Timers
     internal void Step()
     {
         var now = scene.Frame;
-        foreach (var r in routines.Where(r => IsDue(r, now)).OrderBy(r => r.Sequence).ToArray())
+        // Due ones are found first, then resumed in the order they began (the list's order); those begun meanwhile wait.
+        foreach (var r in routines)
+            if (IsDue(r, now)) dueNow.Add(r);
+        foreach (var r in dueNow)
             if (!r.Ended) Resume(r);
+        dueNow.Clear();
         routines.RemoveAll(r => r.Ended);
 
         for (var guard = 0; guard < 1000; guard++)
         {
-            var due = calls.Where(c => !c.Ended && c.Due <= now).OrderBy(c => c.Due).ThenBy(c => c.Sequence).FirstOrDefault();
+            DelayedCall? due = null;
+            foreach (var c in calls)
+                if (!c.Ended && c.Due <= now && (due == null || c.Due < due.Due || (c.Due == due.Due && c.Sequence < due.Sequence))) due = c;
             if (due == null) break;
             if (due.Interval > 0) due.Due += due.Interval;
             else due.Ended = true;

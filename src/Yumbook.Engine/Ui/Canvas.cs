@@ -35,45 +35,42 @@ internal static class CanvasLayout
     public static void Place(Scene scene)
     {
         var main = scene.MainCamera;
-        foreach (var root in scene.Roots)
-        {
-            if (!root.ActiveSelf) continue;
-            foreach (var o in OutermostCanvases(root))
-            {
-                var canvas = o.Get<Canvas>()!;
-                var cam = canvas.RenderCamera is { IsLive: true } rc ? rc : main;
-                var t = o.Transform;
-                var size = new Vector2(scene.Screen.Width, scene.Screen.Height);
-                if (t.Size != size) t.Size = size;
-                var u = cam?.UnitsPerPixel(scene.Screen.Height) ?? 1f;
-                var scale = new Vector3(u, u, 1);
-                var centre = cam?.Object.Transform.Position ?? Vector3.Zero;
-                var target = new Vector3(centre.X, centre.Y, 0);
-                if (o.Parent == null)
-                {
-                    if (t.LocalScale != scale) t.LocalScale = scale;
-                    if (t.LocalPosition != target) t.LocalPosition = target;
-                }
-                else
-                {
-                    t.SetLossyScale(new Vector2(u, u));
-                    t.Position = target;
-                }
-            }
-        }
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) PlaceOutermost(scene, roots[i], main);
     }
 
-    private static IEnumerable<SceneObject> OutermostCanvases(SceneObject root)
+    private static void PlaceOutermost(Scene scene, SceneObject o, Camera? main)
     {
-        if (root.Get<Canvas>() is { Enabled: true })
+        if (o.Get<Canvas>() is { Enabled: true } canvas)
         {
-            yield return root;
-            yield break;
+            PlaceCanvas(scene, o, canvas, main);
+            return;
         }
-        foreach (var child in root.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) PlaceOutermost(scene, children[i], main);
+    }
+
+    private static void PlaceCanvas(Scene scene, SceneObject o, Canvas canvas, Camera? main)
+    {
+        var cam = canvas.RenderCamera is { IsLive: true } rc ? rc : main;
+        var t = o.Transform;
+        var size = new Vector2(scene.Screen.Width, scene.Screen.Height);
+        if (t.Size != size) t.Size = size;
+        var u = cam?.UnitsPerPixel(scene.Screen.Height) ?? 1f;
+        var scale = new Vector3(u, u, 1);
+        var centre = cam?.Object.Transform.Position ?? Vector3.Zero;
+        var target = new Vector3(centre.X, centre.Y, 0);
+        if (o.Parent == null)
         {
-            if (!child.ActiveSelf) continue;
-            foreach (var c in OutermostCanvases(child)) yield return c;
+            if (t.LocalScale != scale) t.LocalScale = scale;
+            if (t.LocalPosition != target) t.LocalPosition = target;
+        }
+        else
+        {
+            t.SetLossyScale(new Vector2(u, u));
+            t.Position = target;
         }
     }
 }

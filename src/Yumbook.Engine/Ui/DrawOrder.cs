@@ -15,10 +15,18 @@ public sealed class DrawOrder
         foreach (var (_, list) in layers) { list.Clear(); spare.Push(list); }
         layers.Clear();
         var current = NewLayer(0);
-        foreach (var root in scene.Roots) Walk(root, current, 0);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], current, 0);
+        // Few layers, mostly in order already: an insertion sort keeps equal orders as they came, and allocates nothing.
+        for (var i = 1; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            var j = i - 1;
+            for (; j >= 0 && layers[j].Order > layer.Order; j--) layers[j + 1] = layers[j];
+            layers[j + 1] = layer;
+        }
         into.Clear();
-        foreach (var (_, list) in layers.Select((l, i) => (l, i)).OrderBy(x => x.l.Order).ThenBy(x => x.i).Select(x => x.l))
-            into.AddRange(list);
+        foreach (var (_, list) in layers) into.AddRange(list);
     }
 
     private List<SceneObject> NewLayer(int order)

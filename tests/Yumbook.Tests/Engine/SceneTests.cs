@@ -152,4 +152,35 @@ public class SceneTests
         Assert.Equal(before.Y, child.Transform.Position.Y, 4);
         Assert.Same(other, child.Parent);
     }
+
+    // Each camera is "[state:][parent/]name": names starting "tagged" are tagged "MainCamera", names ending "-late" are
+    // moved to the front of the roots once made, states are off (camera switched off), gone (destroyed), hidden (inactive).
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("plain tagged", "tagged")]
+    [InlineData("tagged tagged-late", "tagged-late")]
+    [InlineData("tagged plain-late plain-late/tagged-kid", "tagged-kid")]
+    [InlineData("tagged-late tagged-late/tagged-kid", "tagged-late")]
+    [InlineData("off:tagged plain", "plain")]
+    [InlineData("gone:tagged plain", "plain")]
+    [InlineData("hidden:tagged", "")]
+    public void The_main_camera_is_the_first_live_tagged_one_in_hierarchy_order(string setup, string expected)
+    {
+        var scene = new Scene();
+        foreach (var spec in setup.Split(' '))
+        {
+            var colon = spec.IndexOf(':');
+            var (state, path) = colon >= 0 ? (spec[..colon], spec[(colon + 1)..]) : ("", spec);
+            var parts = path.Split('/');
+            var o = scene.CreateObject(parts[^1], parts.Length > 1 ? scene.Find(parts[0]) : null);
+            if (o.Name.StartsWith("tagged", StringComparison.Ordinal)) o.Tag = "MainCamera";
+            var camera = o.Add(new Camera());
+            if (o.Name.EndsWith("-late", StringComparison.Ordinal)) o.SiblingIndex = 0;
+            if (state == "off") camera.Enabled = false;
+            if (state == "gone") o.Destroy();
+            if (state == "hidden") o.SetActive(false);
+        }
+        scene.Step();
+        Assert.Equal(expected, scene.MainCamera?.Object.Name ?? "");
+    }
 }
