@@ -61,6 +61,22 @@ internal sealed class EngineScene : IDisposable
     /// <summary>Collider pairs overlapping after the last step.</summary>
     public int TouchingPairs => scene.Contacts.TouchingCount;
 
+    /// <summary>Moves the pieces and steps the scene without drawing; returns milliseconds and the bytes the step allocated.</summary>
+    public (double Ms, long Bytes) StepOnly()
+    {
+        frame++;
+        foreach (var (t, home, i) in movers)
+        {
+            var (dx, dy) = Layout.Offset(i, frame);
+            t.LocalPosition = home + new Vector3(dx, dy, 0);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        scene.Step();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (ms, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
     /// <summary>Moves, steps, draws and shows one frame; returns milliseconds of the step, of handing the draws to Raylib, and of all the drawing.</summary>
     public (double Step, double Submit, double Draw) Frame()
     {
@@ -75,12 +91,7 @@ internal sealed class EngineScene : IDisposable
         scene.Step();
         var drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopWindow.BarColor);
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.Screen.Width, scene.Screen.Height);
-        var (x, y, w, h) = box.PixelArea;
-        var bg = SceneRenderer.Background(scene);
-        Raylib.DrawRectangle(x, y, w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
-        renderer.Draw(scene, box);
+        CanvasFrame.Draw(scene, renderer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.Screen.Width, scene.Screen.Height));
         var submitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var end = Stopwatch.GetTimestamp();

@@ -7,27 +7,19 @@ namespace Yumbook.Bench;
 /// <remarks>Alternating keeps both sides under the same machine load, so the ratio holds while the absolute times drift.</remarks>
 internal sealed record FrameFigures(int Count, List<double> Ours, List<double> OursStep, List<double> OursDraw, List<double> OursSubmit,
     List<double> Bare, List<double> BareSubmit,
-    List<double> RoundRatios, double TouchingPairs, long OursHeapBytes, long BareHeapBytes)
+    List<double> RoundRatios, double TouchingPairs)
 {
     private const int WarmUpFrames = 60;
     private const int FramesPerRound = 20;
 
-    public static FrameFigures Measure(int count, ContentLibrary content, ArtDiskCache disk, int rounds, string? exportTexturesTo)
+    public static FrameFigures Measure(int count, ContentLibrary content, ArtDiskCache disk, int rounds)
     {
-        var pieces = Layout.Make(count);
-        var heapBefore = GC.GetTotalMemory(true);
-        using var ours = new EngineScene(content, disk, pieces);
-        var oursHeap = GC.GetTotalMemory(true) - heapBefore;
+        using var ours = new EngineScene(content, disk, Layout.Make(count));
         ours.Frame();
-        var textures = ours.Textures();
-        if (exportTexturesTo != null) Programs.ExportTextures(textures, exportTexturesTo);
-        heapBefore = GC.GetTotalMemory(true);
-        var bare = new BareScene(Layout.Make(count), textures);
-        var bareHeap = GC.GetTotalMemory(true) - heapBefore;
-        GC.KeepAlive(bare);
+        var bare = new BareScene(Layout.Make(count), ours.Textures());
 
         for (var i = 0; i < WarmUpFrames; i++) { ours.Frame(); bare.Frame(); }
-        var f = new FrameFigures(count, [], [], [], [], [], [], [], 0, oursHeap, bareHeap);
+        var f = new FrameFigures(count, [], [], [], [], [], [], [], 0);
         double touching = 0;
         var roundOurs = new List<double>();
         var roundBare = new List<double>();
@@ -55,20 +47,5 @@ internal sealed record FrameFigures(int Count, List<double> Ours, List<double> O
             f.RoundRatios.Add(Stats.Median(roundOurs) / Stats.Median(roundBare));
         }
         return f with { TouchingPairs = touching / f.Ours.Count };
-    }
-}
-
-/// <summary>Order statistics of a sample of times.</summary>
-internal static class Stats
-{
-    public static double Median(IEnumerable<double> values) => Percentile(values, 0.5);
-
-    /// <summary>The value below which the given share of the sample lies (nearest rank).</summary>
-    public static double Percentile(IEnumerable<double> values, double share)
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return double.NaN;
-        var rank = (int)Math.Ceiling(share * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -13,14 +13,20 @@ internal static class Layout
     /// <summary>Art the game really shows, of a few sizes.</summary>
     public static readonly string[] SpriteNames = ["egg", "carrot_slice", "ui_coin"];
 
+    /// <summary>The count whose pieces fill exactly one canvas when they are spread at a constant density.</summary>
+    public const int PiecesPerCanvas = 100;
+
     /// <summary>Pieces scattered over the canvas (the same for a given count); every tenth is draggable.</summary>
-    public static Piece[] Make(int count)
+    /// <param name="constantDensity">Spread over an area growing with the count (beyond the canvas), so that each piece has as many
+    /// neighbours whatever the count; otherwise all on the canvas, where the touching pairs grow with the square of the count.</param>
+    public static Piece[] Make(int count, bool constantDensity = false)
     {
         var random = new Random(count);
+        var spread = constantDensity ? MathF.Sqrt(count / (float)PiecesPerCanvas) : 1f;
         var pieces = new Piece[count];
         for (var i = 0; i < count; i++)
             pieces[i] = new Piece(random.Next(SpriteNames.Length),
-                (random.NextSingle() - 0.5f) * (Width - 120), (random.NextSingle() - 0.5f) * (Height - 120), i % 10 == 0);
+                (random.NextSingle() - 0.5f) * (Width - 120) * spread, (random.NextSingle() - 0.5f) * (Height - 120) * spread, i % 10 == 0);
         return pieces;
     }
 

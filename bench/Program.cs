@@ -1,16 +1,39 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Yumbook.Desktop;
+using Yumbook.Engine.Audio.Synthesis;
+using Yumbook.Engine.Content;
+using Yumbook.Game.Shell;
 
 namespace Yumbook.Bench;
 
-/// <summary>Measures the engine against bare Raylib on this machine, side by side in one run, and prints the table.</summary>
-public static class Program
+/// <summary>Measures the game against bare Raylib-cs programs doing the same visible work on this machine, and prints the table.</summary>
+public static partial class Program
 {
     private static readonly int[] Counts = [100, 1_000, 10_000];
-    private const int StartRuns = 3;
+    private const int StartPairs = 10;
+    private const int IdlePairs = 10;
+    private const int PausedRuns = 3;
+    private const int MemoryPairs = 5;
+    private const int CappedFps = 60;
     private const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x800x24\" dotnet run --project bench -c Release";
+
+    private static readonly ScreenSpec MainMenu = new("main menu", GameScene.MAINMENU, "wait 6\n");
+    private static readonly ScreenSpec KababOven = new("kabab oven", GameScene.KABAB, """
+        wait 6
+        tap powerButton
+        wait 2
+        drag mincebowl to part1/BowlImage
+        drag bowl to part1/BowlImage
+        tap nextIngredientButton
+        drag plate (1) to part2/BowlImage
+        tap nextStoveButton
+        wait 1
+        expect active ovenhand
+        """);
 
     public static int Main(string[] args)
     {
@@ -18,29 +41,51 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.WriteLine($"The benchmark draws into a real window and found no display; without one, run: {XvfbHint}");
+            Console.WriteLine($"The benchmark draws into real windows and found no display; without one, run: {XvfbHint}");
             return 1;
         }
-        return args switch
+        static int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+        if (args is ["--bare-start", var picture, var png, var w, var h]) return Programs.BareStart(picture, png, I(w), I(h));
+        if (args is ["--bare-replay", var folder, var fps, var seconds]) return Programs.BareReplay(folder, I(fps), I(seconds), null, null);
+        if (args is ["--bare-replay", var f, var rate, var secs, "--sound", var sounds, var music]) return Programs.BareReplay(f, I(rate), I(secs), sounds, music);
+        string? game = null;
+        var keep = false;
+        var parts = Parts.ToHashSet();
+        for (var i = 0; i < args.Length; i++)
         {
-            [] => Run(),
-            ["--bare-window", var png] => Programs.BareWindow(png),
-            ["--bare-scene", var n, var folder] => Programs.BareScene(int.Parse(n), folder),
-            ["--engine-scene", var n, var folder] => Programs.EngineScene(int.Parse(n), folder),
-            _ => Usage(),
-        };
+            switch (args[i])
+            {
+                case "--game" when i + 1 < args.Length: game = Path.GetFullPath(args[++i]); break;
+                case "--keep": keep = true; break;
+                case "--only" when i + 1 < args.Length:
+                    parts = args[++i].Split(',').ToHashSet();
+                    if (!parts.IsSubsetOf(Parts)) return Usage();
+                    break;
+                default: return Usage();
+            }
+        }
+        return Run(game ?? GameDll(), keep, parts);
     }
+
+    private static readonly string[] Parts = ["screens", "scale", "steps", "starts", "idle", "paused", "sound", "play"];
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Yumbook.Bench  (or, as spawned by it: --bare-window PNG | --bare-scene N TEXTURES | --engine-scene N ARTCACHE)");
+        Console.Error.WriteLine($"usage: Yumbook.Bench [--game YUMBOOK.DLL] [--keep] [--only {string.Join(",", Parts)}]");
+        Console.Error.WriteLine("  (and, as spawned by it: --bare-start PICTURE PNG W H | --bare-replay FOLDER FPS SECONDS [--sound WAVS MUSIC])");
         return 2;
     }
 
-    private static int Run()
+    private sealed record Results(
+        int Width, int Height, int MonitorWidth, int MonitorHeight, int RefreshHz,
+        List<ScreenFigures> Screens, List<FrameFigures> Scale, List<StepFigures> Steps,
+        List<(ChildRun Bare, ChildRun Cold, ChildRun Warm)> Starts,
+        List<(ChildRun Ours, ChildRun Bare)> Idle, List<ChildRun> Paused,
+        List<(ChildRun Ours, ChildRun Bare)> Sound, List<(ChildRun Ours, ChildRun Bare)> Playthrough);
+
+    private static int Run(string? game, bool keep, HashSet<string> parts)
     {
-        var game = GameDll();
-        if (game == null)
+        if (game == null || !File.Exists(game))
         {
             Console.Error.WriteLine("yumbook.dll was not found under src/Yumbook.Desktop/bin; build it with: dotnet build src/Yumbook.Desktop -c Release");
             return 1;
@@ -48,97 +93,254 @@ public static class Program
         var work = Directory.CreateTempSubdirectory("yumbook-bench-").FullName;
         try
         {
-            Console.WriteLine($"Yumbook bench  {DateTime.Now:yyyy-MM-dd HH:mm}  .NET {Environment.Version}  {RuntimeInformation.OSDescription}  {Environment.ProcessorCount} cores");
+            Console.WriteLine($"Yumbook bench  {DateTime.Now:yyyy-MM-dd HH:mm}  .NET {Environment.Version}  {RuntimeInformation.OSDescription}  {CpuModel()}, {Environment.ProcessorCount} cores");
             Console.WriteLine($"game: {game}");
-            Console.WriteLine();
-            var frames = MeasureFrames(work);
-            if (frames == null) return 1;
-            var starts = MeasureStarts(game, work);
-            var (engineScene, bareScene) = MeasureSceneMemory(work);
-            Print(frames, starts, engineScene, bareScene);
+            var warmCache = Path.Combine(work, "cache-warm");
+            // One start fills the warm cache and the system's file cache, and tells the size of the game's window.
+            var prime = Check(StartGame(game, work, "prime", warmCache), "game (first start)");
+            var (width, height) = PngSize(Path.Combine(work, "prime.png"));
+            var content = GameHost.LoadContent();
+            // The bare programs replay the screens' quads, so the screens come first whenever a bare program runs.
+            var needScreens = parts.Overlaps(["screens", "idle", "sound", "play"]);
+            var (screens, monitorWidth, monitorHeight, refresh) = needScreens ? MeasureScreens(content, work, width, height) : ([], 0, 0, 0);
+            RenderSounds(content, Path.Combine(work, "sounds"));
+            List<T> If<T>(string part, Func<List<T>> measure) => parts.Contains(part) ? measure() : [];
+            var results = new Results(width, height, monitorWidth, monitorHeight, refresh, parts.Contains("screens") ? screens : [],
+                If("scale", () => MeasureScale(content, work)), If("steps", () => MeasureSteps(content, work)),
+                If("starts", () => MeasureStarts(game, work, warmCache)), If("idle", () => MeasureIdle(game, work, warmCache)),
+                If("paused", () => MeasurePaused(game, work, warmCache)), If("sound", () => MeasureSound(game, work, warmCache, screens[0].Music)),
+                If("play", () => MeasurePlaythrough(game, work, warmCache)));
+            GC.KeepAlive(prime);
+            Print(results);
             return 0;
         }
         finally
         {
-            try { Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (keep) Console.WriteLine($"everything it wrote is kept in {work}");
+            else try { Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
     private static string Self => typeof(Program).Assembly.Location;
 
-    private static List<FrameFigures>? MeasureFrames(string work)
+    // The real screens, in a window exactly as large as the game's.
+    private static (List<ScreenFigures>, int, int, int) MeasureScreens(ContentLibrary content, string work, int width, int height)
     {
-        Progress("frame times");
-        var content = Programs.LoadArt();
-        var disk = new ArtDiskCache(Path.Combine(work, "art"));
-        if (!Programs.OpenWindow("Yumbook bench"))
+        Progress($"real screens, in a {width}x{height} window");
+        if (!Programs.OpenWindow("Yumbook bench", width, height)) throw new InvalidOperationException("the window could not be opened");
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh, hz) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
+        var disk = new ArtDiskCache(Path.Combine(work, "cache-warm", "yumbook", "art"));
+        var list = new List<ScreenFigures>();
+        foreach (var (spec, folder) in new[] { (MainMenu, "menu"), (KababOven, "oven") })
         {
-            Console.Error.WriteLine("the window could not be opened");
-            return null;
+            Progress($"  {spec.Name}");
+            list.Add(ScreenFigures.Measure(spec, content, disk, Path.Combine(work, folder), rounds: 40));
         }
+        Raylib.CloseWindow();
+        return (list, mw, mh, hz);
+    }
+
+    // The game's sounds as WAV files, for the bare program with sound, which loads them as a plain program would.
+    private static void RenderSounds(ContentLibrary content, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var clip in content.Clips.Values.Where(c => c.Definition != null))
+            File.WriteAllBytes(Path.Combine(folder, clip.Name + ".wav"),
+                WaveFile.Encode(Synthesizer.Render(clip.Definition!, ClipRendering.SampleRate), ClipRendering.SampleRate));
+    }
+
+    private static List<FrameFigures> MeasureScale(ContentLibrary content, string work)
+    {
+        Progress("scenes of many pictures");
+        if (!Programs.OpenWindow("Yumbook bench", Layout.Width, Layout.Height)) throw new InvalidOperationException("the window could not be opened");
+        var disk = new ArtDiskCache(Path.Combine(work, "art"));
         var results = new List<FrameFigures>();
         foreach (var n in Counts)
         {
             Progress($"  N = {n}");
             // Fewer rounds for the big scene: each of its frames says more, and the run stays short.
-            var rounds = n >= 10_000 ? 10 : n >= 1_000 ? 20 : 30;
-            results.Add(FrameFigures.Measure(n, content, disk, rounds, n == Counts[^1] ? Path.Combine(work, "textures") : null));
+            results.Add(FrameFigures.Measure(n, content, disk, n >= 10_000 ? 10 : 20));
         }
         Raylib.CloseWindow();
         return results;
     }
 
-    // The big scene in processes of their own, alternating, so neither inherits the other's memory or the frame benchmark's.
-    private static (List<ChildRun> Engine, List<ChildRun> Bare) MeasureSceneMemory(string work)
+    private static List<StepFigures> MeasureSteps(ContentLibrary content, string work)
     {
-        Progress("scene memory");
-        var n = Counts[^1].ToString(CultureInfo.InvariantCulture);
-        var engine = new List<ChildRun>();
-        var bare = new List<ChildRun>();
-        for (var i = 0; i < StartRuns; i++)
-        {
-            engine.Add(Check(ChildRun.Start(Self, ["--engine-scene", n, Path.Combine(work, "art")]), "engine scene"));
-            bare.Add(Check(ChildRun.Start(Self, ["--bare-scene", n, Path.Combine(work, "textures")]), "bare scene"));
-        }
-        return (engine, bare);
+        Progress("the engine's step alone");
+        var disk = new ArtDiskCache(Path.Combine(work, "art"));
+        return Counts.Select(n => StepFigures.Measure(n, content, disk)).ToList();
     }
 
-    private sealed record Starts(List<ChildRun> Bare, List<ChildRun> Cold, List<ChildRun> Warm);
-
-    private static Starts MeasureStarts(string game, string work)
+    private static List<(ChildRun, ChildRun, ChildRun)> MeasureStarts(string game, string work, string warmCache)
     {
-        var s = new Starts([], [], []);
-        var warmCache = Path.Combine(work, "cache-warm");
-        // One untimed start fills the warm cache and the system's file cache, so the first timed run is not special.
-        StartGame(game, work, "prime", warmCache);
-        ChildRun.Start(Self, ["--bare-window", Path.Combine(work, "prime-bare.png")]);
-        for (var i = 0; i < StartRuns; i++)
+        var picture = Path.Combine(work, "prime.png");
+        var (width, height) = PngSize(picture);
+        var list = new List<(ChildRun, ChildRun, ChildRun)>();
+        ChildRun.Start(Self, ["--bare-start", picture, Path.Combine(work, "prime-bare.png"), $"{width}", $"{height}"]);
+        for (var i = 0; i < StartPairs; i++)
         {
-            Progress($"starts, round {i + 1} of {StartRuns}");
+            Progress($"starts, round {i + 1} of {StartPairs}");
             var png = Path.Combine(work, $"bare-{i}.png");
-            s.Bare.Add(Check(ChildRun.Start(Self, ["--bare-window", png], png), "bare window"));
-            s.Cold.Add(Check(StartGame(game, work, $"cold-{i}", Path.Combine(work, $"cache-cold-{i}")), "game (cold)"));
-            s.Warm.Add(Check(StartGame(game, work, $"warm-{i}", warmCache), "game (warm)"));
+            var bare = Check(ChildRun.Start(Self, ["--bare-start", picture, png, $"{width}", $"{height}"], new Watch(png)), "bare start");
+            var cold = Check(StartGame(game, work, $"cold-{i}", Path.Combine(work, $"cache-cold-{i}")), "game (cold)");
+            var warm = Check(StartGame(game, work, $"warm-{i}", warmCache), "game (warm)");
+            list.Add((bare, cold, warm));
         }
-        return s;
+        return list;
     }
 
-    // The game as a player starts it, told by a script to draw a frame and save it; an empty cache folder makes it rasterise all art.
+    // The game as a player starts it, told by a script to draw one frame and save it; an empty cache folder makes it rasterise all art.
     private static ChildRun StartGame(string game, string work, string name, string cacheHome)
     {
         Directory.CreateDirectory(cacheHome);
         var png = Path.Combine(work, name + ".png");
         var script = Path.Combine(work, name + ".txt");
         File.WriteAllText(script, $"frames 1\nscreenshot {png}\n");
-        return ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, "data-" + name), "--script", script], png,
-            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome });
+        return ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, "data-" + name), "--script", script],
+            new Watch(png, Environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome }));
+    }
+
+    private static ChildRun Menu(string game, string work, string name, string cacheHome, bool mute, double settle, double measure,
+        Action<int>? onSettled = null, Dictionary<string, string>? environment = null)
+    {
+        var env = new Dictionary<string, string>(environment ?? []) { ["XDG_CACHE_HOME"] = cacheHome };
+        string[] args = ["--windowed", "--scene", "MAINMENU", "--fps", "--data-dir", Path.Combine(work, "data-" + name)];
+        return ChildRun.Start(game, mute ? [.. args, "--mute"] : args, new Watch(null, settle, measure, onSettled, env));
+    }
+
+    private static List<(ChildRun, ChildRun)> MeasureIdle(string game, string work, string warmCache)
+    {
+        var menu = Path.Combine(work, "menu");
+        var list = new List<(ChildRun, ChildRun)>();
+        for (var i = 0; i < IdlePairs; i++)
+        {
+            Progress($"idle main menu, pair {i + 1} of {IdlePairs}");
+            var ours = Check(Menu(game, work, $"idle-{i}", warmCache, mute: true, 7, 4), "game (idle)");
+            var bare = Check(ChildRun.Start(Self, ["--bare-replay", menu, $"{CappedFps}", "0"], new Watch(null, 7, 4)), "bare replay");
+            list.Add((ours, bare));
+        }
+        return list;
+    }
+
+    // Focus taken away as another window would take it: given to the root window, which needs no window manager.
+    private static List<ChildRun> MeasurePaused(string game, string work, string warmCache)
+    {
+        var list = new List<ChildRun>();
+        if (!Tool("xdotool", "--version", out _) || !Tool("xwininfo", "-version", out _))
+        {
+            Progress("paused: skipped (needs xdotool and xwininfo)");
+            return list;
+        }
+        for (var i = 0; i < PausedRuns; i++)
+        {
+            Progress($"paused main menu, run {i + 1} of {PausedRuns}");
+            list.Add(Check(Menu(game, work, $"paused-{i}", warmCache, mute: false, 3, 5, pid =>
+            {
+                if (!Tool("xdotool", $"search --pid {pid}", out var windows)) return;
+                var window = windows.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                Tool("xdotool", $"windowfocus --sync {window}", out _);
+                Thread.Sleep(500);
+                if (Tool("xwininfo", "-root", out var root) && RootId().Match(root) is { Success: true } m)
+                    Tool("xdotool", $"windowfocus {m.Groups[1].Value}", out _);
+                Thread.Sleep(1000);
+            }, NullSound(work)), "game (paused)"));
+        }
+        return list;
+    }
+
+    private static List<(ChildRun, ChildRun)> MeasureSound(string game, string work, string warmCache, string? music)
+    {
+        var menu = Path.Combine(work, "menu");
+        var sounds = Path.Combine(work, "sounds");
+        var list = new List<(ChildRun, ChildRun)>();
+        for (var i = 0; i < MemoryPairs; i++)
+        {
+            Progress($"main menu with sound, pair {i + 1} of {MemoryPairs}");
+            var ours = Check(Menu(game, work, $"sound-{i}", warmCache, mute: false, 3, 3, environment: NullSound(work)), "game (sound)");
+            string[] args = music == null ? ["--bare-replay", menu, $"{CappedFps}", "0"] : ["--bare-replay", menu, $"{CappedFps}", "0", "--sound", sounds, music];
+            var bare = Check(ChildRun.Start(Self, args, new Watch(null, 3, 3, Environment: NullSound(work))), "bare replay (sound)");
+            list.Add((ours, bare));
+        }
+        return list;
+    }
+
+    private static List<(ChildRun, ChildRun)> MeasurePlaythrough(string game, string work, string warmCache)
+    {
+        var script = Path.Combine(CheckoutRoot() ?? ".", "tests", "scripts", "kabab.txt");
+        var oven = Path.Combine(work, "oven");
+        var list = new List<(ChildRun, ChildRun)>();
+        for (var i = 0; i < MemoryPairs; i++)
+        {
+            Progress($"kabab playthrough, pair {i + 1} of {MemoryPairs}");
+            var ours = Check(ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, $"data-play-{i}"), "--script", script],
+                new Watch(Environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = warmCache })), "game (playthrough)");
+            var bare = Check(ChildRun.Start(Self, ["--bare-replay", oven, $"{CappedFps}", "5"]), "bare replay (oven)");
+            list.Add((ours, bare));
+        }
+        return list;
+    }
+
+    // A sound device that plays into nothing, for machines without a sound card; only for the programs spawned here.
+    private static Dictionary<string, string> NullSound(string work)
+    {
+        var home = Path.Combine(work, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
+        return new Dictionary<string, string> { ["HOME"] = home };
     }
 
     private static ChildRun Check(ChildRun run, string what)
     {
-        if (run.ExitCode != 0 || (double.IsNaN(run.FirstFrameMs) && run.Output.Contains("screenshot", StringComparison.Ordinal)))
+        var expected = double.IsNaN(run.EndMs) ? 0 : run.ExitCode;
+        if (run.ExitCode != expected || run.Output.Contains("script failed", StringComparison.Ordinal))
             Console.Error.WriteLine($"warning: {what} ended with {run.ExitCode}:\n{run.Output}");
         return run;
+    }
+
+    private static bool Tool(string name, string args, out string output)
+    {
+        output = "";
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(name, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (p == null) return false;
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [GeneratedRegex(@"Window id: (0x[0-9a-f]+)")]
+    private static partial Regex RootId();
+
+    [GeneratedRegex(@"frames: \d+ in [\d.]+ s, ([\d.]+) fps")]
+    private static partial Regex FpsLine();
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var f = File.OpenRead(path)) f.ReadExactly(header);
+        return ((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header[16..]), (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header[20..]));
+    }
+
+    private static string CpuModel()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal));
+            return line?[(line.IndexOf(':') + 1)..].Trim() ?? "unknown CPU";
+        }
+        catch (IOException) { return "unknown CPU"; }
+    }
+
+    private static string? CheckoutRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Yumbook.sln"))) return dir.FullName;
+        return null;
     }
 
     // The program's own build, not the copy beside the benchmark: that one has no runtime configuration of its own.
@@ -149,70 +351,105 @@ public static class Program
 #else
         const string configuration = "Release";
 #endif
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Yumbook.sln"))) continue;
-            var bin = Path.Combine(dir.FullName, "src", "Yumbook.Desktop", "bin", configuration);
-            if (!Directory.Exists(bin)) return null;
-            return Directory.EnumerateFiles(bin, "yumbook.dll", SearchOption.AllDirectories)
-                .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")))
-                .OrderByDescending(File.GetLastWriteTimeUtc)
-                .FirstOrDefault();
-        }
-        return null;
+        var root = CheckoutRoot();
+        if (root == null) return null;
+        var bin = Path.Combine(root, "src", "Yumbook.Desktop", "bin", configuration);
+        if (!Directory.Exists(bin)) return null;
+        return Directory.EnumerateFiles(bin, "yumbook.dll", SearchOption.AllDirectories)
+            .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")) && !f.Contains($"{Path.DirectorySeparatorChar}publish{Path.DirectorySeparatorChar}"))
+            .OrderByDescending(File.GetLastWriteTimeUtc)
+            .FirstOrDefault();
     }
 
     private static void Progress(string what) => Console.Error.WriteLine($"[bench] {what}");
 
-    private static void Print(List<FrameFigures> frames, Starts starts, List<ChildRun> engineScene, List<ChildRun> bareScene)
+    private static double Mb(long bytes) => bytes / 1048576.0;
+
+    private static void Print(Results r)
     {
-        Console.WriteLine("1. Frame cost, ms per frame (vsync off, no frame cap, 1024x768 window; ours and bare alternate in rounds of 20 frames)");
-        Console.WriteLine("   ours = move 1/100 of the pieces + Scene.Step (scripts, contacts) + SceneRenderer; bare = the same moves + DrawTexturePro per sprite");
-        Console.WriteLine();
-        Console.WriteLine("   whole frame, shown       ours            bare        | ours / bare");
-        Console.WriteLine("        N  frames |    med     p95 |    med     p95 |   med    p95  per-round | touching pairs");
-        foreach (var f in frames)
-        {
-            double om = Stats.Median(f.Ours), op = Stats.Percentile(f.Ours, 0.95), bm = Stats.Median(f.Bare), bp = Stats.Percentile(f.Bare, 0.95);
-            Console.WriteLine($"   {f.Count,6:N0}  {f.Ours.Count,6} | {om,6:F2} {op,7:F2} | {bm,6:F2} {bp,7:F2} | {om / bm,5:F2}x {op / bp,5:F2}x {Stats.Median(f.RoundRatios),7:F2}x | {f.TouchingPairs,8:F0}");
-        }
-        Console.WriteLine("   (per-round: the median over rounds of ours/bare within one round, the figure least moved by machine noise)");
-        Console.WriteLine();
-        Console.WriteLine("   where the time goes, medians: step = move + Scene.Step; submit = BeginDrawing up to EndDrawing (the renderer or the loop,");
-        Console.WriteLine("   plus the driver's work on every batch flush, one per change of texture); drawing = submit + EndDrawing (present)");
-        Console.WriteLine("        N |   step  submit  drawing | bare submit | ours (step + submit) / bare submit");
-        foreach (var f in frames)
-        {
-            double step = Stats.Median(f.OursStep), submit = Stats.Median(f.OursSubmit), bare = Stats.Median(f.BareSubmit);
-            Console.WriteLine($"   {f.Count,6:N0} | {step,6:F2} {submit,7:F2} {Stats.Median(f.OursDraw),8:F2} | {bare,11:F2} | {(step + submit) / bare,6:F2}x");
-        }
-        Console.WriteLine();
+        var rows = new List<string[]>();
+        void Row(string figure, string ours, string bare, string ratio, string goal, int runs) => rows.Add([figure, ours, bare, ratio, goal, runs.ToString(CultureInfo.InvariantCulture)]);
+        static string X(double ratio) => double.IsNaN(ratio) ? "-" : $"{ratio:F2}x";
+        static double PairRatio<T>(List<(T A, T B)> pairs, Func<T, double> figure) => Stats.Median(pairs.Select(p => figure(p.A) / figure(p.B)));
 
-        Console.WriteLine($"2. Start to first drawn frame, ms (median of {StartRuns}; spawn until the first frame's screenshot exists, and until exit)");
-        Console.WriteLine();
-        Console.WriteLine("                                   first frame    exit | ratio first frame");
-        double bareFirst = Stats.Median(starts.Bare.Select(r => r.FirstFrameMs));
-        void StartRow(string name, List<ChildRun> runs)
+        var idle = r.Idle.Select(p => (p.Ours, p.Bare)).ToList();
+        if (idle.Count > 0)
         {
-            var first = Stats.Median(runs.Select(r => r.FirstFrameMs));
-            Console.WriteLine($"   {name,-30} {first,11:F0} {Stats.Median(runs.Select(r => r.ExitMs)),7:F0} | {first / bareFirst,8:F2}x");
+            Row($"idle CPU, main menu, both at {CappedFps} fps, muted", $"{Stats.Median(idle.Select(p => p.Ours.CpuPercent)):F0} %",
+                $"{Stats.Median(idle.Select(p => p.Bare.CpuPercent)):F0} %", X(PairRatio(idle, c => c.CpuPercent)), "<= 1.20x", idle.Count);
+            var fps = idle.Select(p => FpsLine().Match(p.Ours.Output)).Where(m => m.Success).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+            Row("main menu frame rate as shipped (display rate)", fps.Count > 0 ? $"{Stats.Median(fps):F1} fps" : "-",
+                r.RefreshHz > 0 ? $"{r.RefreshHz} Hz" : $"({FramePacer.FallbackRefreshHz} Hz)", "-", "the display's", fps.Count);
         }
-        StartRow("bare raylib window", starts.Bare);
-        StartRow("game, cold art cache", starts.Cold);
-        StartRow("game, warm art cache", starts.Warm);
+        if (r.Paused.Count > 0)
+            Row("CPU while paused (focus lost)", $"{Stats.Median(r.Paused.Select(p => p.CpuPercent)):F1} %", "-", "-", "near 0 %", r.Paused.Count);
+        foreach (var s in r.Screens)
+            Row($"frame time, {s.Name} ({s.Quads} quads, {s.Megapixels:F1} Mpx, {s.Textures} textures)", $"{Stats.Median(s.Ours):F2} ms", $"{Stats.Median(s.Bare):F2} ms",
+                X(Stats.Median(s.RoundRatios)), s.Name == KababOven.Name ? "<= 1.05x" : "-", s.RoundRatios.Count);
+        var starts = r.Starts;
+        if (starts.Count > 0)
+        {
+            Row("first drawn frame, warm art cache", $"{Stats.Median(starts.Select(s => s.Warm.FirstFrameMs)):F0} ms", $"{Stats.Median(starts.Select(s => s.Bare.FirstFrameMs)):F0} ms",
+                X(Stats.Median(starts.Select(s => s.Warm.FirstFrameMs / s.Bare.FirstFrameMs))), "<= 1.50x", starts.Count);
+            Row("first drawn frame, cold art cache", $"{Stats.Median(starts.Select(s => s.Cold.FirstFrameMs)):F0} ms", $"{Stats.Median(starts.Select(s => s.Bare.FirstFrameMs)):F0} ms",
+                X(Stats.Median(starts.Select(s => s.Cold.FirstFrameMs / s.Bare.FirstFrameMs))), "<= 2.00x", starts.Count);
+        }
+        void Memory(string figure, List<(ChildRun A, ChildRun B)> pairs)
+        {
+            if (pairs.Count == 0) return;
+            Row(figure, $"{Mb((long)Stats.Median(pairs.Select(p => (double)p.A.PeakBytes))):F0} MB", $"{Mb((long)Stats.Median(pairs.Select(p => (double)p.B.PeakBytes))):F0} MB",
+                X(PairRatio(pairs, c => c.PeakBytes)), "<= 1.30x", pairs.Count);
+        }
+        Memory("peak memory, main menu, muted", idle);
+        var sound = r.Sound.Select(p => (p.Ours, p.Bare)).ToList();
+        Memory("peak memory, main menu, with sound", sound);
+        if (sound.Count > 0)
+            Row("  CPU, main menu, with sound (a null sound device)", $"{Stats.Median(sound.Select(p => p.Ours.CpuPercent)):F0} %",
+                $"{Stats.Median(sound.Select(p => p.Bare.CpuPercent)):F0} %", X(PairRatio(sound, c => c.CpuPercent)), "-", sound.Count);
+        Memory("peak memory, whole kabab playthrough (bare: its oven)", r.Playthrough.Select(p => (p.Ours, p.Bare)).ToList());
+        if (r.Steps.Count >= 2)
+        {
+            var big = r.Steps[^1];
+            var mid = r.Steps[^2];
+            Row($"engine step, {big.Count:N0} objects, a tenth colliders", $"{Stats.Median(big.Ms):F2} ms", "-", "-", "-", big.Ms.Count);
+            Row("  allocated per step, steady state", $"{Stats.Median(big.Bytes):F0} B", "-", "-", "0 B", big.Bytes.Count);
+            Row($"  step time growth, {mid.Count:N0} -> {big.Count:N0} objects", X(Stats.Median(big.Ms) / Stats.Median(mid.Ms)), "-", "-",
+                $"~ {big.Count / mid.Count}x (linear)", big.Ms.Count);
+        }
+        var ends = idle.Select(p => p.Ours.EndMs).Concat(r.Paused.Select(p => p.EndMs)).Where(e => !double.IsNaN(e)).ToList();
+        if (ends.Count > 0) Row("SIGTERM to exit (running and paused)", $"{Stats.Percentile(ends, 1):F0} ms (max)", "-", "-", "<= 1000 ms", ends.Count);
         Console.WriteLine();
+        var rate = r.RefreshHz > 0 ? $"{r.RefreshHz} Hz" : $"no refresh rate reported, {FramePacer.FallbackRefreshHz} Hz assumed";
+        Console.WriteLine($"Window {r.Width}x{r.Height} on both sides (display {r.MonitorWidth}x{r.MonitorHeight}, {rate}). Ratios are medians of per-pair ratios.");
+        Console.WriteLine("Bare replays against the game's picture (mean difference per colour channel, out of 255): " +
+            string.Join(", ", r.Screens.Select(s => $"{s.Name} {s.Difference:F2}")));
+        Console.WriteLine();
+        string[] head = ["figure", "ours", "bare", "ratio", "goal", "runs"];
+        var widths = head.Select((h, i) => Math.Max(h.Length, rows.Select(row => row[i].Length).DefaultIfEmpty(0).Max())).ToArray();
+        string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => i == 0 ? c.PadRight(widths[i]) : c.PadLeft(widths[i]))) + " |";
+        Console.WriteLine(Line(head));
+        Console.WriteLine("|" + string.Join("|", widths.Select((w, i) => i == 0 ? new string('-', w + 2) : new string('-', w + 1) + ":")) + "|");
+        foreach (var row in rows) Console.WriteLine(Line(row));
 
-        Console.WriteLine($"3. Peak memory (peak resident set, VmHWM, MB, median of {StartRuns}; each in a process of its own)");
+        if (r.Scale.Count == 0 && r.Steps.Count == 0) return;
         Console.WriteLine();
-        Console.WriteLine("                                          ours    bare | ratio");
-        static double Peak(List<ChildRun> runs) => Stats.Median(runs.Select(r => (double)r.PeakBytes));
-        var bareStart = Peak(starts.Bare);
-        void MemoryRow(string name, double ours, double bare) =>
-            Console.WriteLine($"   {name,-36} {ours / 1048576,6:F1} {bare / 1048576,7:F1} | {ours / bare,4:F2}x");
-        MemoryRow("start: game cold vs bare window", Peak(starts.Cold), bareStart);
-        MemoryRow("start: game warm vs bare window", Peak(starts.Warm), bareStart);
-        MemoryRow($"scene N={Counts[^1]:N0}, {Programs.SceneFrames} frames", Peak(engineScene), Peak(bareScene));
-        var big = frames[^1];
-        MemoryRow("  its managed heap (in-process)", big.OursHeapBytes, big.BareHeapBytes);
+        if (r.Scale.Count > 0)
+        {
+        Console.WriteLine("Scenes of N pictures (a tenth draggable colliders, a tenth of those moving), vsync off, no cap, 1024x768:");
+        Console.WriteLine("ours = Scene.Step + the window's frame; bare = one DrawTexturePro per picture, in alternating rounds of 20 frames");
+        Console.WriteLine();
+        Console.WriteLine("|      N | ours ms | bare ms | ratio (per round) | step ms | touching pairs |");
+        Console.WriteLine("|-------:|--------:|--------:|------------------:|--------:|---------------:|");
+        foreach (var f in r.Scale)
+            Console.WriteLine($"| {f.Count,6:N0} | {Stats.Median(f.Ours),7:F2} | {Stats.Median(f.Bare),7:F2} | {Stats.Median(f.RoundRatios),16:F2}x | {Stats.Median(f.OursStep),7:F2} | {f.TouchingPairs,14:F0} |");
+        Console.WriteLine();
+        }
+        if (r.Steps.Count == 0) return;
+        Console.WriteLine("The engine's step alone, the pieces spread over an area growing with N (constant density):");
+        Console.WriteLine();
+        Console.WriteLine("|      N | step ms | per 1,000 objects | allocated B | touching pairs |");
+        Console.WriteLine("|-------:|--------:|------------------:|------------:|---------------:|");
+        foreach (var f in r.Steps)
+            Console.WriteLine($"| {f.Count,6:N0} | {Stats.Median(f.Ms),7:F3} | {Stats.Median(f.Ms) * 1000 / f.Count,14:F3} ms | {Stats.Median(f.Bytes),11:F0} | {f.TouchingPairs,14:F0} |");
     }
 }

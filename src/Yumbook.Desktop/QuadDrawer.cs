@@ -32,6 +32,9 @@ internal readonly record struct PremultipliedColor(byte R, byte G, byte B, byte 
 /// </remarks>
 internal static class QuadDrawer
 {
+    /// <summary>While set, is told of every quad drawn, in window pixels (the benchmark replays them in a bare program).</summary>
+    public static Action<RecordedQuad>? Recorder { get; set; }
+
     /// <summary>Draws the local rectangle (left, bottom, width, height; y up) with the texture's part (u0, v0)-(u1, v1), v down.</summary>
     public static void Quad(uint texture, Matrix3x2 toWindow, float x, float y, float w, float h,
         float u0, float v0, float u1, float v1, PremultipliedColor color)
@@ -50,6 +53,7 @@ internal static class QuadDrawer
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Recorder?.Invoke(new RecordedQuad(texture, color, topLeft, new(u0, v0), bottomLeft, new(u0, v1), bottomRight, new(u1, v1), topRight, new(u1, v0)));
     }
 
     /// <summary>Draws a fan round points[0] in the unit square [-1, 1]², stretched over the local rectangle and textured to match.</summary>
@@ -65,21 +69,27 @@ internal static class QuadDrawer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < points.Length - 1; i++)
         {
-            Corner(points[0]);
-            Corner(points[i]);
-            Corner(points[i + 1]);
-            Corner(points[i + 1]);
+            var (p0, t0) = Corner(points[0]);
+            var (p1, t1) = Corner(points[i]);
+            var (p2, t2) = Corner(points[i + 1]);
+            Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+            Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+            Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+            Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+            Recorder?.Invoke(new RecordedQuad(texture, color, p0, t0, p1, t1, p2, t2, p2, t2));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        void Corner(Vector2 unit)
+        (Vector2 Position, Vector2 Uv) Corner(Vector2 unit)
         {
             var u = (unit.X + 1) / 2;
             var v = (unit.Y + 1) / 2;
-            var p = Vector2.Transform(new Vector2(x + u * w, y + v * h), toWindow);
-            Rlgl.TexCoord2f(u, 1 - v);
-            Rlgl.Vertex2f(p.X, p.Y);
+            return (Vector2.Transform(new Vector2(x + u * w, y + v * h), toWindow), new Vector2(u, 1 - v));
         }
     }
 }
+
+/// <summary>One quad as it was handed to the driver: its texture, colour, and four corners in window pixels with their texture coordinates.</summary>
+internal readonly record struct RecordedQuad(uint Texture, PremultipliedColor Color,
+    Vector2 P0, Vector2 T0, Vector2 P1, Vector2 T1, Vector2 P2, Vector2 T2, Vector2 P3, Vector2 T3);

@@ -58,6 +58,9 @@ internal sealed class SpriteTextures : IDisposable
         if (scale > 0) windowScale = scale;
     }
 
+    /// <summary>Every texture held now.</summary>
+    public IEnumerable<Texture2D> Loaded => entries.Values.Where(e => e.HasTexture).Select(e => e.Texture);
+
     /// <summary>Hashes every art file and drops cached rasters of art that is gone (run once, off the main thread).</summary>
     public static void PruneDiskCache(ContentLibrary content, ArtDiskCache disk)
     {

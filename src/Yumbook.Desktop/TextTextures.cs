@@ -35,6 +35,9 @@ internal sealed class TextTextures : IDisposable
     /// <summary>Whether Skia found any typeface; without one the caller draws raylib's built-in font.</summary>
     public bool HasTypeface => fonts.Get(false) != null || fonts.Get(true) != null;
 
+    /// <summary>Every texture held now.</summary>
+    public IEnumerable<Texture2D> Loaded => entries.Values.Select(e => e.Value.Texture);
+
     public void BeginFrame()
     {
         frame++;
