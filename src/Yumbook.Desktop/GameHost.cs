@@ -81,7 +81,7 @@ public sealed class GameHost : IDisposable
         if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Yumbook.sln"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("the content folder was not found next to the program");
+        throw new ContentException($"the content folder was not found next to the program (looked for {beside})");
     }
 
     /// <summary>Loads and checks all content.</summary>

@@ -73,7 +73,7 @@ public static class Program
             Console.WriteLine($"wrote {sounds.Count} sounds to {folder}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ContentException)
         {
             Console.Error.WriteLine($"yumbook: the sounds could not be written: {e.Message}");
             return 1;

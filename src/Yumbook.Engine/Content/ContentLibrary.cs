@@ -133,23 +133,32 @@ public sealed partial class ContentLibrary
     [GeneratedRegex("\\b(width|height)\\s*=\\s*\"([0-9.]+)(px)?\"")]
     private static partial Regex SizeAttribute();
 
+    /// <summary>The largest width or height of a picture, in pixels; anything larger could not be drawn.</summary>
+    public const float MaxArtSize = 16384;
+
     private void LoadArt(List<string> faults)
     {
         var dir = Path.Combine(Root, "art");
         if (!Directory.Exists(dir)) return;
-        foreach (var file in Directory.GetFiles(dir, "*.svg"))
+        foreach (var file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            var text = File.ReadAllText(file);
+            string text;
+            try { text = SafeYaml.ReadText(file); }
+            catch (YamlFault e) { faults.Add($"art/{name}.svg:{e.Line}: {e.Message}"); continue; }
             var tag = SvgTag().Match(text);
             float w = 0, h = 0;
             if (tag.Success)
                 foreach (Match m in SizeAttribute().Matches(tag.Value))
                 {
-                    var v = float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+                    // "1.2.3" or a hundred digits is no size: the picture is refused rather than drawn at infinity.
+                    if (!float.TryParse(m.Groups[2].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+                        || !float.IsFinite(v)) v = 0;
                     if (m.Groups[1].Value == "width") w = v; else h = v;
                 }
-            if (w <= 0 || h <= 0) faults.Add($"art/{name}.svg: the <svg> element needs a width and a height in pixels");
+            var line = tag.Success ? 1 + text.AsSpan(0, tag.Index).Count('\n') : 1;
+            if (w <= 0 || h <= 0 || w > MaxArtSize || h > MaxArtSize)
+                faults.Add($"art/{name}.svg:{line}: the <svg> element needs a width and a height in pixels, up to {MaxArtSize}");
             else sprites[name] = new Sprite(name, w, h);
         }
     }
@@ -158,10 +167,12 @@ public sealed partial class ContentLibrary
     {
         var dir = Path.Combine(Root, "sounds");
         if (!Directory.Exists(dir)) return;
-        try
+        foreach (var file in Directory.GetFiles(dir, "*.yaml").Order(StringComparer.Ordinal))
         {
-            foreach (var (name, def) in SoundDefinition.LoadDirectory(dir)) clips[name] = new AudioClip(name, def);
+            var name = Path.GetFileNameWithoutExtension(file);
+            try { clips[name] = new AudioClip(name, SoundDefinition.Parse(name, SafeYaml.ReadText(file))); }
+            catch (YamlFault e) { faults.Add($"sounds/{name}.yaml:{e.Line}: {e.Message}"); }
+            catch (FormatException e) { faults.Add($"sounds/{name}.yaml: {e.Message}"); }
         }
-        catch (FormatException e) { faults.Add("sounds: " + e.Message); }
     }
 }

@@ -34,6 +34,12 @@ internal sealed class TemplateLoader(
     private readonly ConditionalWeakTable<SceneObject, List<FieldPreset>> presets = new();
     // Where each script was last given fields, so a check on the finished template can name the line.
     private readonly ConditionalWeakTable<Component, Site> scriptSites = new();
+    // Where a button was given a handler without a target, and which templates other files include:
+    // such a handler is looked for up the tree when clicked, so it is checked on the templates that stand alone.
+    private readonly ConditionalWeakTable<Button, Site> looseHandlerSites = new();
+    private readonly HashSet<string> included = new();
+
+    private static readonly string[] SingleValueKeys = { "name", "id", "include" };
 
     private static readonly HashSet<string> ObjectKeys = new()
     {
@@ -46,6 +52,26 @@ internal sealed class TemplateLoader(
     {
         foreach (var name in animationFiles.Keys.Order(StringComparer.Ordinal)) LoadAnimation(name, null);
         foreach (var name in files.Keys.Order(StringComparer.Ordinal)) Load(name, null);
+        foreach (var (name, template) in library.Templates.OrderBy(t => t.Key, StringComparer.Ordinal))
+            if (!included.Contains(name)) CheckLooseHandlers(template);
+    }
+
+    // A button whose method no script on it or above it has does nothing when a child presses it.
+    private void CheckLooseHandlers(SceneObject template)
+    {
+        foreach (var o in template.SelfAndDescendants())
+        {
+            if (o.Get<Button>() is not { } button) continue;
+            foreach (var handler in button.Handlers)
+            {
+                if (handler.Target != null) continue;
+                var found = false;
+                for (var p = o; p != null && !found; p = p.Parent) found = p.HasMethod(handler.Method);
+                if (found) continue;
+                var site = looseHandlerSites.TryGetValue(button, out var s) ? s.ToString() : template.Name;
+                faults.Add($"{site}: {o.Path}: button: no script on it or above it has a method {handler.Method}()");
+            }
+        }
     }
 
     private SceneObject? Load(string name, string? requestedBy)
@@ -108,18 +134,31 @@ internal sealed class TemplateLoader(
     // Reads a file that holds one YAML mapping and builds from it; a fault names the file and the line.
     private T? Read<T>(string path, FileContext file, string expected, Func<YamlMappingNode, T?> build) where T : class
     {
+        YamlDocument? document;
         try
         {
-            var yaml = new YamlStream();
-            using (var reader = new StreamReader(path)) yaml.Load(reader);
-            if (yaml.Documents.Count > 0 && yaml.Documents[0].RootNode is YamlMappingNode map) return build(map);
-            file.Fault(null, "", "the file must hold " + expected);
+            document = SafeYaml.Load(path);
         }
-        catch (YamlDotNet.Core.YamlException e)
+        catch (YamlFault e)
         {
-            faults.Add($"{file.Name}:{e.Start.Line}: {e.Message}");
+            faults.Add($"{file.Name}:{e.Line}: {e.Message}");
+            return null;
         }
-        return null;
+        if (document?.RootNode is not YamlMappingNode map)
+        {
+            file.Fault(document?.RootNode, "", "the file must hold " + expected);
+            return null;
+        }
+        try
+        {
+            return build(map);
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or InsufficientExecutionStackException))
+        {
+            // A mistake no check foresaw still names its file rather than stopping the game with a stack trace.
+            faults.Add($"{file.Name}: cannot be loaded ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
     }
 
     /// <summary>Where a script's fields were written: a file and a line.</summary>
@@ -169,6 +208,9 @@ internal sealed class TemplateLoader(
             foreach (var key in map.Children.Keys)
                 if (key is YamlScalarNode { Value: { } k } && !ObjectKeys.Contains(k))
                     Fault(key, defaultName ?? "", $"unknown key \"{k}\"");
+            foreach (var key in SingleValueKeys)
+                if (map.Children.TryGetValue(new YamlScalarNode(key), out var given) && given is not YamlScalarNode)
+                    Fault(given, defaultName ?? "", $"\"{key}\" must be a single value");
 
             SceneObject o;
             var include = Scalar(map, "include");
@@ -177,6 +219,7 @@ internal sealed class TemplateLoader(
             if (include != null)
             {
                 var proto = loader.Load(include, $"{Name}:{map.Start.Line}");
+                loader.included.Add(include);
                 if (proto != null && loader.rootRects.TryGetValue(proto, out var r)) includedRect = r;
                 if (proto == null) o = new SceneObject(include);
                 else
@@ -303,7 +346,11 @@ internal sealed class TemplateLoader(
             {
                 var copy = copyMap.Map(inner)!;
                 foreach (var c in inner.Components)
+                {
                     if (c is Script) loader.scriptSites.AddOrUpdate(copyMap.Map(c)!, site);
+                    if (c is Button b && loader.looseHandlerSites.TryGetValue(b, out var handlerSite))
+                        loader.looseHandlerSites.AddOrUpdate((Button)copyMap.Map(c)!, handlerSite);
+                }
                 if (loader.presets.TryGetValue(inner, out var list))
                     loader.presets.AddOrUpdate(copy, list.Select(p =>
                     {
@@ -496,6 +543,7 @@ internal sealed class TemplateLoader(
                 {
                     // No target: the nearest object up the tree whose script has the method, found when clicked.
                     b.Handlers.Add(new ButtonHandler(null, method));
+                    loader.looseHandlerSites.AddOrUpdate(b, new Site(Name, handlers.Start.Line));
                     continue;
                 }
                 var targetId = entry[..dot];
@@ -884,7 +932,8 @@ internal sealed class TemplateLoader(
         node is YamlScalarNode s ? s.Value ?? "" : throw new FormatException("expected a single value");
 
     private static float Float(YamlNode node) =>
-        float.TryParse(Text(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new FormatException($"\"{Text(node)}\" is not a number");
+        float.TryParse(Text(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f : throw new FormatException($"\"{Text(node)}\" is not a number");
 
     private static bool Bool(YamlNode node) => Text(node) switch
     {

@@ -201,6 +201,76 @@ public class TemplateTests
         Assert.Contains("Screen.yaml:3: no animation named \"Bounce\"", e.Faults);
     }
 
+    // Broken text is a fault at the line a person would fix, never a crash or a hang.
+    public static TheoryData<string, string> BrokenText => new()
+    {
+        { "name: Screen\nrect: [0, 0, 10, 10\nchildren: []\n", "Screen.yaml:2: this '[' is not closed" },
+        { "name: Screen\nscripts: [\n  Linker: {needed: root}\nchildren: []\n", "Screen.yaml:2: this '[' is not closed" },
+        { "name: Screen\n[a, b]: 1\n", "Screen.yaml:2: a key must be plain text, not a list or a mapping" },
+        { "name: Screen\nchildren:\n  - {name: a, {x: 1}: 2}\n", "Screen.yaml:3: a key must be plain text, not a list or a mapping" },
+        { "name: Screen\nchildren:\n  - name: a\n\t rect: [0, 0, 1, 1]\n", "Screen.yaml:4: a tab in the indentation; indent with spaces" },
+        { "name: Screen\nchildren:\n  - name: a\n    rect: *nowhere\n", "Screen.yaml:4: the alias *nowhere names no anchor (&nowhere) written before it" },
+        { "name: Screen\n---\nname: Other\n", "Screen.yaml:2: a second document (---); a file holds one" },
+        { "name: Screen\nchildren:\n" + string.Concat(Enumerable.Range(0, 120).Select(i => new string(' ', 2 * i + 2) + "- children:\n")), "Screen.yaml:52: nested more than 100 levels deep" },
+        { "name: Screen\n" + AliasBomb, "holds more than 100000 values once its aliases are expanded" },
+        { "name: Screen\nrect: [0, 0, 1e40, 10]\n", "Screen.yaml:2: Screen: rect: \"1e40\" is not a number" },
+        { "name: [a, b]\n", "Screen.yaml:1: Screen: \"name\" must be a single value" },
+        { "name: Screen\nchildren:\n  - name: b\n    button: Clickd\n", "Screen.yaml:4: Screen/b: button: no script on it or above it has a method Clickd()" },
+    };
+
+    // Ten lists of ten aliases of the list before: a few lines that stand for ten billion values.
+    private static string AliasBomb =>
+        "a0: &a0 [x, x, x, x, x, x, x, x, x, x]\n" + string.Concat(Enumerable.Range(1, 10).Select(i => $"a{i}: &a{i} [{string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 10))}]\n"));
+
+    [Theory]
+    [MemberData(nameof(BrokenText))]
+    public void Broken_text_is_a_fault_at_its_line(string yaml, string expected) =>
+        Assert.Contains(Faulty(yaml).Faults, f => f.Contains(expected));
+
+    // A handler without a target is looked for up the tree when clicked, so it is checked where the part is used.
+    [Fact]
+    public void A_handler_no_script_above_the_button_has_is_a_fault_where_it_is_written()
+    {
+        const string part = "name: Button\nrect: [0, 0, 10, 10]\nbutton: Clickd\n";
+        var e = Faulty("name: Screen\nscripts: {Recorder: {}}\nchildren:\n  - include: Button\n", ("Button", part));
+        Assert.Equal("Button.yaml:3: Screen/Button: button: no script on it or above it has a method Clickd()", Assert.Single(e.Faults));
+
+        new EngineFixture("name: Screen\nscripts: {Recorder: {}}\nchildren:\n  - include: Button\n", ("Button", part.Replace("Clickd", "Clicked")));
+    }
+
+    // Files that are not text, or not files, or sizes that are not numbers: each named, none read forever.
+    [Fact]
+    public void Broken_art_sounds_and_files_in_a_content_folder_are_each_named()
+    {
+        using var folder = new TempFolder();
+        var art = Directory.CreateDirectory(Path.Combine(folder.Path, "art")).FullName;
+        var sounds = Directory.CreateDirectory(Path.Combine(folder.Path, "sounds")).FullName;
+        var screens = Directory.CreateDirectory(Path.Combine(folder.Path, "screens")).FullName;
+        File.WriteAllText(Path.Combine(art, "dotted.svg"), "<svg width=\"1.2.3\" height=\"10\"/>");
+        File.WriteAllText(Path.Combine(art, "endless.svg"), $"<svg width=\"{new string('9', 40)}\" height=\"10\"/>");
+        File.WriteAllText(Path.Combine(art, "fine.svg"), "<svg width=\"10\" height=\"10\"/>");
+        File.WriteAllText(Path.Combine(sounds, "bomb.yaml"), AliasBomb);
+        Command.Run("mkfifo", Path.Combine(sounds, "pipe.yaml"));
+        File.WriteAllBytes(Path.Combine(screens, "Garbled.yaml"), [.. "name: Garbled\nrect: "u8, 0xC3, 0x28, .. "\n"u8]);
+        File.CreateSymbolicLink(Path.Combine(screens, "Zero.yaml"), "/dev/zero");
+
+        var e = Assert.Throws<ContentException>(() => ContentLibrary.Load(folder.Path, EngineFixture.ScriptTypes));
+        var faults = string.Join("\n", e.Faults);
+
+        Assert.Contains("art/dotted.svg:1: the <svg> element needs a width and a height in pixels", faults);
+        Assert.Contains("art/endless.svg:1: the <svg> element needs a width and a height in pixels", faults);
+        Assert.DoesNotContain("fine.svg", faults);
+        Assert.Contains("sounds/pipe.yaml:1: is empty or not a regular file", faults);
+        // The art and sounds are read first; templates wait for them.
+        File.Delete(Path.Combine(art, "dotted.svg"));
+        File.Delete(Path.Combine(art, "endless.svg"));
+        File.Delete(Path.Combine(sounds, "bomb.yaml"));
+        File.Delete(Path.Combine(sounds, "pipe.yaml"));
+        faults = string.Join("\n", Assert.Throws<ContentException>(() => ContentLibrary.Load(folder.Path, EngineFixture.ScriptTypes)).Faults);
+        Assert.Contains("screens/Garbled.yaml:2: is not UTF-8 text", faults);
+        Assert.Contains("screens/Zero.yaml:1: is empty or not a regular file", faults);
+    }
+
     [Fact]
     public void The_shipped_content_loads_without_a_fault() =>
         Assert.NotEmpty(Yumbook.Desktop.GameHost.LoadContent().Templates);

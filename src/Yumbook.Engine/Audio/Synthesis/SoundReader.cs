@@ -1,6 +1,6 @@
 using System.Globalization;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using Yumbook.Engine.Content;
 
 namespace Yumbook.Engine.Audio.Synthesis;
 
@@ -21,12 +21,12 @@ internal sealed class SoundReader
 
     public SoundDefinition Read(string yamlText)
     {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(yamlText)); }
-        catch (YamlException e) { throw Fault("(file)", $"not valid YAML: {e.Message}"); }
-        if (stream.Documents.Count == 0) throw Fault("(file)", "is empty");
+        YamlDocument? document;
+        try { document = SafeYaml.Parse(yamlText); }
+        catch (YamlFault e) { throw Fault("(file)", $"line {e.Line}: {e.Message}"); }
+        if (document == null) throw Fault("(file)", "is empty");
 
-        var root = new Fields(this, stream.Documents[0].RootNode, "", RootFields);
+        var root = new Fields(this, document.RootNode, "", RootFields);
         var loop = root.Bool("loop", false);
         var peak = root.Number("peak", SoundDefinition.DefaultPeak, 0.05, SoundDefinition.DefaultPeak);
 
