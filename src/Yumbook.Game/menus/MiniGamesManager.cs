@@ -17,17 +17,20 @@ public sealed class MiniGamesManager : Script
     public SceneObject? BuyButton;
     // The dish on sale; the popup shows its picture and price.
     public SceneObject? SalePanel;
+    // The card with the sale; the games panel takes its place when it opens.
+    public SceneObject? SaleCard;
     public Picture? ItemPicture;
     public Label? PriceText;
 
     private SceneObject? item;
+    private bool gamesOnly;
 
     /// <summary>The item on sale, once picked up; null when no price tag was pressed on this visit.</summary>
     public SceneObject? Item => item;
 
     protected override void OnFirstRun()
     {
-        if (Scene.Find("Selection") != null) item = SelectionScript.Instance?.CoinObject;
+        if (Scene.Find("Selection") != null && !gamesOnly) item = SelectionScript.Instance?.CoinObject;
         ShowItem();
     }
 
@@ -56,11 +59,25 @@ public sealed class MiniGamesManager : Script
         }
     }
 
+    /// <summary>Opened by the book's games button: the games at once, and no dish on sale (not even the last one offered).</summary>
+    public void OpenOnGames()
+    {
+        gamesOnly = true;
+        item = null;
+        ShowGames();
+    }
+
+    private void ShowGames()
+    {
+        Games!.SetActive(true);
+        SaleCard?.SetActive(false);
+    }
+
     /// <summary>The handler of "play", "close", "buy" and "CrossGames".</summary>
     public void OnButtons()
     {
         var name = Scene.SelectedControl?.Name;
-        if (name == "play") Games!.SetActive(true);
+        if (name == "play") ShowGames();
         if (name == "close") miniGamePopUp!.Destroy();
         if (name == "buy") Purchase();
         if (name == "CrossGames")

@@ -127,6 +127,7 @@ public sealed class SelectionScript : Script
         manager.CoinsManager(Background!);
         manager.Canvas = Background!.Parent;
         manager.MiniGamePopup!.SetActive(true);
+        manager.LastPopup?.Get<MiniGamesManager>()?.OpenOnGames();
         if (minigamebtn!.ChildCount > 0) minigamebtn.GetChild(0).SetActive(false);
     }
 }

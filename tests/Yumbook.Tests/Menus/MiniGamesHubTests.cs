@@ -12,17 +12,12 @@ public class MiniGamesHubTests
     {
         using var game = TestGame.OnBook();
 
+        // The games themselves, at once: no empty card in between.
         game.Tap("minigamebtn");
         Assert.True(game.IsActive("MiniGamePopup"));
+        Assert.True(game.IsActive("Games"));
         Assert.False(game.IsActive("SalePanel"));
         Assert.False(game.IsActive("newBadge"));
-        Assert.False(game.IsActive("Games"));
-        game.Tap("close");
-        Assert.Null(game.FindAny("MiniGamePopup"));
-
-        game.Tap("minigamebtn");
-        game.Tap("play");
-        Assert.True(game.IsActive("Games"));
 
         game.Tap("flappyPou");
         Assert.False(game.FindAny("Selection")!.ActiveSelf);
@@ -39,9 +34,10 @@ public class MiniGamesHubTests
     }
 
     [Fact]
-    public void After_a_price_tag_the_mini_games_button_offers_the_same_dish_again()
+    public void After_a_price_tag_the_mini_games_button_opens_the_games_and_sells_nothing()
     {
         using var game = TestGame.OnBook();
+        game.Coins = 500;
         game.Tap("nextButtonpg1");
         game.Tap("pasta/coinTag");
         game.Frames(1);
@@ -50,9 +46,30 @@ public class MiniGamesHubTests
         game.Tap("minigamebtn");
         game.Frames(1);
 
-        Assert.True(game.IsActive("SalePanel"));
-        Assert.Equal("dish_pasta", game.Find("itemPicture").Get<Picture>()!.Sprite!.Name);
-        Assert.Equal("150", game.Text("priceText"));
+        Assert.True(game.IsActive("Games"));
+        Assert.False(game.IsActive("SalePanel"));
+        Assert.Null(game.Script<Yumbook.Game.Menus.MiniGamesManager>("MiniGamePopup").Item);
+        Assert.Equal(500, game.Coins);
+    }
+
+    [Fact]
+    public void The_games_panel_lies_within_its_frames_inner_card_and_within_the_screen()
+    {
+        using var game = TestGame.OnBook();
+        game.Tap("minigamebtn");
+        var games = game.Find("Games");
+        var (min, max) = games.Transform.WorldBounds();
+        // The panel art's inner card starts 28 and ends 48 of its 640 x 440 pixels from the edges.
+        var size = max - min;
+        var inner = (Min: min + size * new Vector2(28f / 640, 48f / 440), Max: max - size * new Vector2(40f / 640, 28f / 440));
+        foreach (var o in games.SelfAndDescendants().Where(o => o != games && o.Name != "CrossGames" && o.ActiveInScene))
+        {
+            var (a, b) = o.Transform.WorldBounds();
+            Assert.True(a.X >= inner.Min.X && a.Y >= inner.Min.Y && b.X <= inner.Max.X && b.Y <= inner.Max.Y, $"{o.Path} sticks out of the panel");
+        }
+        var camera = game.Scene.MainCamera!;
+        Assert.InRange(camera.WorldToScreen(min, game.Scene.Screen).X, 0, 1024);
+        Assert.InRange(camera.WorldToScreen(max, game.Scene.Screen).X, 0, 1024);
     }
 
     [Fact]
@@ -60,7 +77,6 @@ public class MiniGamesHubTests
     {
         using var game = TestGame.OnBook();
         game.Tap("minigamebtn");
-        game.Tap("play");
         var camera = game.FindAny("Main Camera")!.Transform;
         camera.LocalPosition = new Vector3(0.5f, -0.25f, -4);
 

@@ -1,3 +1,4 @@
+using Yumbook.Engine.Ui;
 namespace Yumbook.Tests.Menus;
 
 public class RecipeBookTests
@@ -33,15 +34,16 @@ public class RecipeBookTests
     }
 
     [Fact]
-    public void A_locked_dish_does_not_start_when_pressed()
+    public void A_locked_dish_pressed_anywhere_on_its_card_offers_itself_for_sale_instead_of_starting()
     {
         using var game = TestGame.OnBook();
         game.Tap("nextButtonpg1");
 
-        game.Tap("pasta/dish");
+        game.Tap("pasta/label");
         game.Frames(1);
 
         Assert.Equal("Selection", game.Screen);
-        Assert.False(game.IsActive("MiniGamePopup"));
+        Assert.True(game.IsActive("SalePanel"));
+        Assert.Equal("dish_pasta", game.Find("itemPicture").Get<Picture>()!.Sprite!.Name);
     }
 }

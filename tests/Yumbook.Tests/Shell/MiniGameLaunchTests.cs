@@ -10,7 +10,6 @@ public class MiniGameLaunchTests
     {
         var game = TestGame.OnBook();
         game.Tap("minigamebtn");
-        game.Tap("play");
         game.Tap(gameButton);
         game.Frames(1);
         return game;

@@ -15,7 +15,6 @@ public class MiniGamePlayTests
     {
         var game = TestGame.OnBook();
         game.Tap("minigamebtn");
-        game.Tap("play");
         game.Tap(gameButton);
         game.Frames(1);
         return game;
