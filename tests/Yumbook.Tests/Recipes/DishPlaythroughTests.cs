@@ -32,6 +32,8 @@ public class DishPlaythroughTests
     [InlineData("cupcake.txt")]
     [InlineData("cake.txt")]
     [InlineData("pasta.txt")]
+    [InlineData("samosa.txt")]
+    [InlineData("panipuri.txt")]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
