@@ -355,8 +355,11 @@ public static partial class Program
         if (root == null) return null;
         var bin = Path.Combine(root, "src", "Yumbook.Desktop", "bin", configuration);
         if (!Directory.Exists(bin)) return null;
+        // A release folder published for another platform sits beside this machine's build; its window library would not load here.
+        var raylib = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
         return Directory.EnumerateFiles(bin, "yumbook.dll", SearchOption.AllDirectories)
-            .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")) && !f.Contains($"{Path.DirectorySeparatorChar}publish{Path.DirectorySeparatorChar}"))
+            .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")) && File.Exists(Path.Combine(Path.GetDirectoryName(f)!, raylib))
+                && !f.Contains($"{Path.DirectorySeparatorChar}publish{Path.DirectorySeparatorChar}"))
             .OrderByDescending(File.GetLastWriteTimeUtc)
             .FirstOrDefault();
     }

@@ -20,7 +20,7 @@ public sealed record CommandLine
 
           --help             show this help and exit
           --version          show the version and exit
-          --windowed         play in a 1024 x 768 window (remembered)
+          --windowed         play in a window sized for the screen, or as it was last left (remembered)
           --fullscreen       play full screen (remembered; the default)
           --scene NAME       start on a screen instead of the main menu (MAINMENU, SELECTION, OMLETE, SOUP, PIZZA, fries, ...)
           --data-dir DIR     keep progress in DIR instead of the per-user data folder
@@ -31,7 +31,7 @@ public sealed record CommandLine
           --fps              show the frame time
           --export-sounds DIR  write every sound of the game as a WAV file into DIR and exit (to measure levels)
 
-        In the game: F11 or Alt+Enter switches full screen; Escape is the back key.
+        In the game: F11 or Alt+Enter switches full screen; Escape is the back key (on the main menu it quits).
         """;
 
     /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>

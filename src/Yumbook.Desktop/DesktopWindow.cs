@@ -102,6 +102,7 @@ public sealed class DesktopWindow : IDisposable
         renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), new TextTextures());
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(host.Content.Root, host.Log);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         placement.Apply();
         host.Scene.Screen.ReportFullScreen(placement.FullScreen);
