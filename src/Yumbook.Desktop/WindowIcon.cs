@@ -4,7 +4,7 @@ using Yumbook.Engine.Platform;
 
 namespace Yumbook.Desktop;
 
-/// <summary>Gives the window the game's own icon, for taskbars and window switchers, painted from the icon's SVG at the sizes desktops pick from.</summary>
+/// <summary>Gives the window the game's own icon, for taskbars, docks and window switchers, painted from the icon's SVG at the sizes desktops pick from.</summary>
 internal static unsafe class WindowIcon
 {
     /// <summary>The icon inside the content folder (also the one a Linux desktop entry shows).</summary>
@@ -14,11 +14,24 @@ internal static unsafe class WindowIcon
 
     public static void Apply(string contentFolder, EngineLog log)
     {
-        // A macOS window has no icon of its own; the dock shows the application's.
-        if (OperatingSystem.IsMacOS()) return;
         var path = Path.Combine(contentFolder, RelativePath);
-        var straight = new List<SKBitmap>();
         using var rasterizer = new SvgRasterizer();
+        // A macOS window has no icon of its own; the dock shows the application's.
+        if (OperatingSystem.IsMacOS())
+        {
+            using var large = rasterizer.Rasterize(path, 512, 512, out var trouble);
+            using var png = large?.Encode(SKEncodedImageFormat.Png, 100);
+            try
+            {
+                if (png == null || !DockIcon.Set(png.AsSpan())) log.Error($"the dock icon {path} could not be shown: {trouble ?? "macOS refused it"}");
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                log.Error($"the dock icon could not be shown: {e.Message}");
+            }
+            return;
+        }
+        var straight = new List<SKBitmap>();
         try
         {
             foreach (var size in Sizes)
