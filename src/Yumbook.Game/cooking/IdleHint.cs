@@ -1,0 +1,183 @@
+using System.Numerics;
+using Yumbook.Engine.Content;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Physics;
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Game.Cooking;
+
+/// <summary>When a child has made no progress on a dish for a while, a hand shows the next move: an item travelling to its target, or a button to press.</summary>
+/// <remarks>
+/// The move is found from what is live on the screen: a draggable item whose drag script is on and a target that one of
+/// the contact rules pairs it with; failing that, a bite to eat, then a step button. Items whose own hint hand is shown
+/// come first. Progress is a rule that ran, a button clicked or a bite tapped; any press hides the hand at once.
+/// </remarks>
+public sealed class IdleHint : Script
+{
+    /// <summary>Seconds without progress before the hand comes.</summary>
+    public const float IdleSeconds = 6f;
+
+    private const int TravelFrames = 72;
+    private const int RestFrames = 30;
+    private const int CycleFrames = 130;
+
+    [Required] public SceneObject? hand;
+
+    private long lastProgress;
+    private long shownAt = -1;
+    private long nextSearch;
+    private SceneObject? screen;
+    private SceneObject? from;
+    private SceneObject? to;
+
+    /// <summary>The item (or button) the hand is showing, when it shows.</summary>
+    public SceneObject? ShownItem => shownAt >= 0 ? from : null;
+
+    /// <summary>Where the item should go; the same as the item for a button or a bite.</summary>
+    public SceneObject? ShownTarget => shownAt >= 0 ? to : null;
+
+    protected override void OnCreated()
+    {
+        Scene.SetService(new RuleProgress(Scene));
+        Scene.Input.Clicked += NoteProgress;
+        Scene.Input.Tapped += NoteProgress;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scene.Input.Clicked -= NoteProgress;
+        Scene.Input.Tapped -= NoteProgress;
+    }
+
+    private void NoteProgress(SceneObject _) => lastProgress = Scene.Frame;
+
+    protected override void OnFrame()
+    {
+        var running = Singleton<NavigationManager>.Get()?.RunningScene;
+        if (running != screen)
+        {
+            screen = running;
+            lastProgress = Scene.Frame;
+        }
+        var rules = Scene.GetService<RuleProgress>()?.LastFrame ?? 0;
+        if (rules > lastProgress) lastProgress = rules;
+        if (Scene.Input.IsPressed || Scene.Input.Picked != null) lastProgress = Scene.Frame;
+
+        var dish = screen is { IsDestroyed: false, IsDestroyPending: false } && screen.ActiveInScene && screen.Get<RecipeController>() != null;
+        if (!dish || Scene.Frame - lastProgress < IdleSeconds * Scene.FramesPerSecond)
+        {
+            Hide();
+            return;
+        }
+        if (shownAt < 0 || !StillThere(from) || !StillThere(to))
+        {
+            if (shownAt >= 0) Hide();
+            // Nothing to show yet (food still cooking, say): look again in half a second, not every frame.
+            if (Scene.Frame < nextSearch) return;
+            if (!FindMove(screen!, out from, out to))
+            {
+                Hide();
+                nextSearch = Scene.Frame + Scene.FramesPerSecond / 2;
+                return;
+            }
+            shownAt = Scene.Frame;
+        }
+        Show(Scene.Frame - shownAt);
+    }
+
+    private void Hide()
+    {
+        shownAt = -1;
+        hand!.SetActive(false);
+    }
+
+    // A drag: from the item to the target, rest there, vanish, and again. A press: the hand taps the button twice.
+    private void Show(long frames)
+    {
+        var h = hand!;
+        h.SetActive(true);
+        var phase = (int)(frames % CycleFrames);
+        var start = CentreOf(from!);
+        var end = CentreOf(to!);
+        var picture = h.Get<Picture>();
+        if (from == to)
+        {
+            var press = MathF.Abs(MathF.Sin(phase / (float)CycleFrames * 4 * MathF.PI));
+            h.Transform.Position = new Vector3(end + new Vector2(0.06f, -0.06f) * press, h.Transform.Position.Z);
+            h.Transform.LocalScale = Vector3.One * (1 - 0.12f * press);
+            if (picture != null) picture.Color = Color32.White;
+            return;
+        }
+        var t = Math.Clamp(phase / (float)TravelFrames, 0, 1);
+        var eased = t * t * (3 - 2 * t);
+        h.Transform.LocalScale = Vector3.One;
+        h.Transform.Position = new Vector3(Vector2.Lerp(start, end, eased), h.Transform.Position.Z);
+        var fade = phase <= TravelFrames + RestFrames ? 1f : Math.Max(0, 1 - (phase - TravelFrames - RestFrames) / 12f);
+        if (picture != null) picture.Color = new Color32(255, 255, 255, (byte)(255 * fade));
+    }
+
+    private static Vector2 CentreOf(SceneObject o)
+    {
+        if (o.Get<Collider>() is { Enabled: true } c)
+        {
+            var (min, max) = c.WorldBounds();
+            return (min + max) / 2;
+        }
+        var r = o.Transform.LocalRect;
+        return o.Transform.ToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    private static bool StillThere(SceneObject? o) => o is { IsDestroyPending: false } && o.ActiveInScene;
+
+    /// <summary>The next move on the screen: an item and its target, or a button (or bite) twice.</summary>
+    public static bool FindMove(SceneObject screen, out SceneObject? item, out SceneObject? target)
+    {
+        item = target = null;
+        var live = screen.SelfAndDescendants().Where(o => o.ActiveInScene && !o.IsDestroyPending).ToList();
+        (SceneObject Item, SceneObject Target)? best = null;
+        foreach (var o in live)
+        {
+            if (o.Get<ApplicatorListener>() is not { Enabled: true } drag || !Usable(o)) continue;
+            foreach (var rule in ContactRuleTable.All)
+            {
+                if (!(rule.SourceIsTag ? o.Tag == rule.Source : o.Name == rule.Source)) continue;
+                var t = live.FirstOrDefault(x => x != o && (rule.TargetIsTag ? x.Tag == rule.Target : x.Name == rule.Target) && x.Get<Collider>() is { Enabled: true });
+                if (t == null) continue;
+                // The item whose own hint is up is the one the screen means next.
+                if (drag.Hand is { } authored && authored.ActiveInScene)
+                {
+                    (item, target) = (o, t);
+                    return true;
+                }
+                best ??= (o, t);
+                break;
+            }
+        }
+        if (best is { } move)
+        {
+            (item, target) = move;
+            return true;
+        }
+        var press = live.FirstOrDefault(o => o.Get<eating>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } && Reachable(o))
+                    ?? live.FirstOrDefault(o => o.Get<Button>() is { Enabled: true, Interactable: true } b && o.Get<Picture>() is { Enabled: true }
+                                               && b.Handlers.Any(h => h.Method == nameof(RecipeController.OnFunctionalButton)) && Reachable(o));
+        if (press == null) return false;
+        item = target = press;
+        return true;
+    }
+
+    private static bool Usable(SceneObject o) =>
+        o.Get<Collider>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } picture && picture.Color.A > 0 && Reachable(o);
+
+    // A press on its middle would land on it: it is not hidden under a station or a popup.
+    private static bool Reachable(SceneObject o)
+    {
+        var scene = o.Scene!;
+        if (scene.MainCamera is not { } camera) return false;
+        var hit = scene.Input.HitTest(camera.WorldToScreen(CentreOf(o), scene.Screen));
+        for (var p = hit; p != null; p = p.Parent)
+            if (p == o) return true;
+        return false;
+    }
+}
