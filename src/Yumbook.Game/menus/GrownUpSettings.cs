@@ -12,9 +12,12 @@ public sealed class GrownUpSettings : Script
     /// <summary>A level goes up or down by this many percent a press.</summary>
     public const int Step = 20;
 
-    /// <summary>The progress a fresh start forgets: the coins, the visit mark and every dish bought.</summary>
-    public static readonly string[] ProgressKeys =
-        { "Coins", "schoolTime", "pasta", "cupcake", "dumpligs", "manchurian", "mooncake", "sweetpudding", "steak", "korma" };
+    /// <summary>The progress a fresh start forgets: the coins, the visit mark and the unlock flag of every dish the book sells.</summary>
+    public static IReadOnlyList<string> ProgressKeys(Scene scene)
+    {
+        var book = scene.GetService<ContentLibrary>()?.Templates.GetValueOrDefault("Selection")?.Get<SelectionScript>();
+        return new[] { "Coins", "schoolTime" }.Concat(book?.LockItems.Select(item => item.Name) ?? []).ToArray();
+    }
 
     [Required] public SceneObject[] musicPips = Array.Empty<SceneObject>();
     [Required] public SceneObject[] effectsPips = Array.Empty<SceneObject>();
@@ -59,9 +62,9 @@ public sealed class GrownUpSettings : Script
     /// <summary>The game starts again as on its first day: 50 coins, every dish that is bought locked again. The grown-ups' choices stay.</summary>
     public static void ResetProgress(Scene scene)
     {
-        var store = scene.Settings;
-        foreach (var key in ProgressKeys) store.SetInt(key, 0);
-        store.SetInt("Coins", 50);
+        // One change: a crash halfway must not leave the coins reset and the dishes still bought, or the other way round.
+        var values = ProgressKeys(scene).Select(key => (key, key == "Coins" ? 50 : 0)).ToArray();
+        scene.Settings.SetInts(values);
     }
 
     private void Show()
