@@ -31,7 +31,8 @@ public sealed record CommandLine
           --fps              show the frame time
           --export-sounds DIR  write every sound of the game as a WAV file into DIR and exit (to measure levels)
 
-        In the game: F11 or Alt+Enter switches full screen; Escape is the back key (on the main menu it quits).
+        In the game: F11 or Alt+Enter switches full screen; Escape is the back key (on the main menu it quits);
+        Tab and the arrows move between buttons and Enter presses one.
         """;
 
     /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>
