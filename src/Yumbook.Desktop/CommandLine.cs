@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public string? Script { get; init; }
+    public bool Playthrough { get; init; }
     public string? DumpState { get; init; }
     public bool Mute { get; init; }
     public bool ShowFps { get; init; }
@@ -26,6 +27,8 @@ public sealed record CommandLine
           --data-dir DIR     keep progress in DIR instead of the per-user data folder
           --headless         run without a window, as fast as possible (for scripts and CI)
           --script FILE      play an automation script; exit 0 when it holds, 1 when a step fails, 2 when it is malformed
+          --playthrough      with --script: a dish played through, which also fails on an error or warning in the
+                             game's log, or unless the book comes back with the coins up by the dish's reward
           --dump-state FILE  write the game's state as JSON when the run ends
           --mute             no sound
           --fps              show the frame time
@@ -60,6 +63,7 @@ public sealed record CommandLine
                 case "--scene": o = o with { Scene = value }; break;
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--script": o = o with { Script = value }; break;
+                case "--playthrough": o = o with { Playthrough = true }; break;
                 case "--dump-state": o = o with { DumpState = value }; break;
                 case "--export-sounds": o = o with { ExportSounds = value }; break;
                 default: return (null, $"unknown option \"{option}\"");

@@ -72,7 +72,7 @@ public sealed class DesktopWindow : IDisposable
         }
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-        var code = script != null ? window.PlayScript(script) : window.Play();
+        var code = script != null ? window.PlayScript(script, options.Playthrough) : window.Play();
         if (window.preferencesChangedAt != null) window.placement.Preferences.Save(dataDir);
         if (window.overlay != null) Console.WriteLine(window.overlay.Summary());
         Program.WriteDump(host, options.DumpState);
@@ -185,7 +185,7 @@ public sealed class DesktopWindow : IDisposable
         wake.Wait(TimeSpan.FromMilliseconds(Math.Round(wait * 1000)));
     }
 
-    private int PlayScript(string script)
+    private int PlayScript(string script, bool playthrough)
     {
         var lastDrawn = Stopwatch.GetTimestamp();
         var lastFrameStart = lastDrawn;
@@ -205,7 +205,7 @@ public sealed class DesktopWindow : IDisposable
         Scene.AfterStep += AfterStep;
         try
         {
-            return Program.RunScript(host, script, path => DrawFrame(path, out _));
+            return Program.RunScript(host, script, path => DrawFrame(path, out _), playthrough);
         }
         finally
         {

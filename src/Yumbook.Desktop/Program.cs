@@ -102,7 +102,7 @@ public static class Program
         int code;
         try
         {
-            code = RunScript(host, script, screenshot: null);
+            code = RunScript(host, script, screenshot: null, options.Playthrough);
         }
         catch (RunStoppedException)
         {
@@ -127,7 +127,11 @@ public static class Program
     }
 
     /// <summary>Runs the script (or a short idle run without one) and reports its outcome on the console.</summary>
-    public static int RunScript(GameHost host, string? script, Func<string, string?>? screenshot)
+    /// <param name="host">The game.</param>
+    /// <param name="script">The script's text; none plays a short idle run.</param>
+    /// <param name="screenshot">Takes a screenshot into a file (the window); none skips them.</param>
+    /// <param name="playthrough">Judge the run as a dish played through (<see cref="Playthrough"/>).</param>
+    public static int RunScript(GameHost host, string? script, Func<string, string?>? screenshot, bool playthrough = false)
     {
         if (script == null)
         {
@@ -136,7 +140,7 @@ public static class Program
         }
         host.Driver.Frames(1);
         var runner = new ScriptRunner(host.Driver, screenshot);
-        var result = runner.Run(script);
+        var result = playthrough ? Playthrough.Judge(host, () => runner.Run(script)) : runner.Run(script);
         foreach (var note in runner.Notes) Console.WriteLine(note);
         (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.ExitCode == 0 ? $"script passed: {result.Message}" : $"script failed: {result.Message}");
         return result.ExitCode;

@@ -19,9 +19,9 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_understood()
     {
-        var (o, error) = CommandLine.Parse(new[] { "--windowed", "--scene", "SOUP", "--data-dir", "d", "--headless", "--script", "s", "--dump-state", "j", "--mute", "--fps" });
+        var (o, error) = CommandLine.Parse(new[] { "--windowed", "--scene", "SOUP", "--data-dir", "d", "--headless", "--script", "s", "--playthrough", "--dump-state", "j", "--mute", "--fps" });
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Fullscreen = false, Scene = "SOUP", DataDir = "d", Headless = true, Script = "s", DumpState = "j", Mute = true, ShowFps = true }, o);
+        Assert.Equal(new CommandLine { Fullscreen = false, Scene = "SOUP", DataDir = "d", Headless = true, Script = "s", Playthrough = true, DumpState = "j", Mute = true, ShowFps = true }, o);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Yumbook.Desktop;
 using Yumbook.Engine.Automation;
 using Yumbook.Game.Shell;
 
@@ -12,35 +13,71 @@ public class DishPlaythroughTests
         throw new DirectoryNotFoundException("the checkout holding Yumbook.sln was not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>Every playthrough script of tests/scripts/, found there rather than listed.</summary>
+    public static TheoryData<string> Playthroughs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(ScriptPath(""), "*.txt").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileName(file));
+        return data;
+    }
+
     [Theory]
-    [InlineData("omelette.txt")]
-    [InlineData("soup.txt")]
-    [InlineData("fries.txt")]
-    [InlineData("biryani.txt")]
-    [InlineData("salad.txt")]
-    [InlineData("chowmein.txt")]
-    [InlineData("burger.txt")]
-    [InlineData("friedrice.txt")]
-    [InlineData("korma.txt")]
-    [InlineData("chinesesoup.txt")]
-    [InlineData("steak.txt")]
-    [InlineData("sandwich.txt")]
-    [InlineData("noodles.txt")]
-    [InlineData("kabab.txt")]
-    [InlineData("pizza.txt")]
-    [InlineData("calzone.txt")]
-    [InlineData("cupcake.txt")]
-    [InlineData("cake.txt")]
-    [InlineData("pasta.txt")]
-    [InlineData("samosa.txt")]
-    [InlineData("panipuri.txt")]
+    [MemberData(nameof(Playthroughs))]
     public void The_playthrough_script_holds_from_the_main_menu_to_the_end(string file)
     {
         using var game = new TestGame();
 
-        var result = new ScriptRunner(game.Driver).Run(File.ReadAllText(ScriptPath(file)));
+        var script = File.ReadAllText(ScriptPath(file));
+        var result = Playthrough.Judge(game.Host, () => new ScriptRunner(game.Driver).Run(script));
 
         Assert.True(result.ExitCode == 0, result.Message);
+    }
+
+    // The omelette from the book to its last bite, then what each faulty ending leaves.
+    private const string OmeletteEaten = """
+        wait 4.5
+        tap playButton
+        wait 3.5
+        tap friedegg
+        frames 2
+        drag eggSpot1/egg to BowlImage
+        drag eggSpot2/egg to BowlImage
+        drag butterpiece to BowlImage
+        drag whisk to BowlImage
+        tap nextStoveButton
+        drag oil to pan
+        drag plate to pan
+        drag omleteSpoon to omeletteRaw
+        drag omleteSpoon (1) to foldegg1
+        tap nextButton
+        tap piece1
+        tap piece2
+        tap piece3
+        tap piece4
+        wait 2.5
+
+        """;
+
+    [Theory]
+    [InlineData("tap coin1", false, "the recipe book did not come back after the Omlete")]
+    [InlineData("store set Coins 40\ntap NextButton\nframes 2", false, "the Omlete pays 10 coins, but the balance went from 50 to 50")]
+    [InlineData("tap NextButton\nframes 2", true, "the game's log has 1 error or warning line:\n  error: a bite fell off the table")]
+    public void A_playthrough_fails_when_the_book_stays_away_the_coins_fall_short_or_the_log_has_an_error(string ending, bool logAnError, string fault)
+    {
+        using var game = new TestGame();
+
+        var result = Playthrough.Judge(game.Host, () =>
+        {
+            var runner = new ScriptRunner(game.Driver);
+            var eaten = runner.Run(OmeletteEaten);
+            if (eaten.ExitCode != 0) return eaten;
+            if (logAnError) game.Scene.Log.Error("a bite fell off the table");
+            return runner.Run(ending);
+        });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(fault, result.Message);
     }
 
     private static void CookAndServeOmelette(TestGame game)
