@@ -35,6 +35,17 @@ public static partial class Program
         expect active ovenhand
         """);
 
+    // The busiest mini-game: near and far clouds and stars drifting down, the bun bouncing and steered, the top bar.
+    private static readonly ScreenSpec CloudHop = new("cloud hop mini-game", GameScene.SELECTION, """
+        seed 3
+        wait 6
+        tap minigamebtn
+        tap CloudJump
+        hold cloudA 0.5
+        wait 3
+        expect active hopper
+        """);
+
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -132,7 +143,7 @@ public static partial class Program
         var (mw, mh, hz) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         var disk = new ArtDiskCache(Path.Combine(work, "cache-warm", "yumbook", "art"));
         var list = new List<ScreenFigures>();
-        foreach (var (spec, folder) in new[] { (MainMenu, "menu"), (KababOven, "oven") })
+        foreach (var (spec, folder) in new[] { (MainMenu, "menu"), (KababOven, "oven"), (CloudHop, "cloudhop") })
         {
             Progress($"  {spec.Name}");
             list.Add(ScreenFigures.Measure(spec, content, disk, Path.Combine(work, folder), rounds: 40));
