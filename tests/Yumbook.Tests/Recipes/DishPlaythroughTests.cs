@@ -32,6 +32,18 @@ public class DishPlaythroughTests
         var result = Playthrough.Judge(game.Host, () => new ScriptRunner(game.Driver).Run(script));
 
         Assert.True(result.ExitCode == 0, result.Message);
+        PlayedByTaps(file);
+    }
+
+    // The same dish with every drag made by two taps instead (pick up, then tap the target), for hands that cannot hold and move.
+    private static void PlayedByTaps(string file)
+    {
+        using var game = new TestGame();
+        var byTaps = string.Join("\n", File.ReadAllLines(ScriptPath(file)).Select(l => l.StartsWith("drag ", StringComparison.Ordinal) ? "carry " + l[5..] : l));
+
+        var result = new ScriptRunner(game.Driver).Run(byTaps);
+
+        Assert.True(result.ExitCode == 0, "by taps: " + result.Message);
     }
 
     // The omelette from the book to its last bite, then what each faulty ending leaves.
