@@ -58,7 +58,8 @@ public class GrownUpSettingsTests
     [Fact]
     public void Starting_again_asks_first_and_then_forgets_coins_and_bought_dishes_but_not_the_grown_ups_choices()
     {
-        using var game = new TestGame();
+        using var folder = new TempFolder();
+        using var game = new TestGame(dataDir: folder.Path);
         game.Coins = 420;
         game.Store.SetInt("pasta", 1);
         game.Store.SetInt("schoolTime", 1);
@@ -70,8 +71,11 @@ public class GrownUpSettingsTests
         Assert.Equal(420, game.Coins);
 
         game.Tap("resetButton");
+        var before = game.Store.Values.ToDictionary();
         game.Tap("resetYes");
         Assert.Equal(50, game.Coins);
+        // One write: the backup is the state from just before, not one with half the dishes locked again.
+        Assert.Equal(before, Yumbook.Tests.Shell.ProgressTests.Stored(folder.Path, "settings.json.bak"));
         Assert.Equal(0, game.Store.GetInt("pasta"));
         Assert.Equal(0, game.Store.GetInt("schoolTime"));
         Assert.Equal(80, PlayerSettings.MusicVolume(game.Store));
