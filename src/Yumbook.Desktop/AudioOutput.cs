@@ -21,8 +21,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         public Sound Sound;
         public Sound[] Voices = [];
         public int Next;
-        public byte* Wave;
-        public int WaveLength;
+        // Looping clips only: the WAV file their streams read.
+        public RenderedClip? Stream;
     }
 
     private sealed class Channel
@@ -46,6 +46,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("no audio device; the game runs silent");
+            if (rendered.IsCompletedSuccessfully)
+                foreach (var clip in rendered.Result) clip.Dispose();
             return null;
         }
         var output = new AudioOutput();
@@ -60,27 +62,30 @@ internal sealed unsafe class AudioOutput : IDisposable
         return output;
     }
 
+    // A looping clip is only ever streamed and a one-shot only ever played from memory, so each is held in one form:
+    // a one-shot played as a loop plays once, and a looping clip asked for once is not played.
     private void Load(RenderedClip rendered)
     {
         var sounds = new ClipSounds();
-        // A music stream reads its WAV from this memory for as long as it plays, so it lives outside the managed heap.
-        sounds.WaveLength = rendered.Wave.Length;
-        sounds.Wave = (byte*)NativeMemory.Alloc((nuint)rendered.Wave.Length);
-        rendered.Wave.AsSpan().CopyTo(new Span<byte>(sounds.Wave, rendered.Wave.Length));
-        var wave = LoadWave(sounds.Wave, sounds.WaveLength);
-        if (Raylib.IsWaveValid(wave))
-        {
-            sounds.Sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            sounds.Voices = new Sound[VoicesPerClip];
-            for (var i = 0; i < VoicesPerClip; i++) sounds.Voices[i] = Raylib.LoadSoundAlias(sounds.Sound);
-        }
         clips[rendered.Clip.Name] = sounds;
-    }
-
-    private static Wave LoadWave(byte* data, int length)
-    {
-        fixed (byte* type = ".wav\0"u8) return Raylib.LoadWaveFromMemory((sbyte*)type, data, length);
+        if (rendered.Loop)
+        {
+            sounds.Stream = rendered;
+            return;
+        }
+        var wave = new Wave
+        {
+            SampleCount = (uint)rendered.Samples,
+            SampleRate = ClipRendering.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = rendered.Data,
+        };
+        sounds.Sound = Raylib.LoadSoundFromWave(wave);
+        rendered.Dispose();
+        if (!Raylib.IsSoundValid(sounds.Sound)) return;
+        sounds.Voices = new Sound[VoicesPerClip];
+        for (var i = 0; i < VoicesPerClip; i++) sounds.Voices[i] = Raylib.LoadSoundAlias(sounds.Sound);
     }
 
     private static Music LoadMusic(byte* data, int length)
@@ -156,11 +161,10 @@ internal sealed unsafe class AudioOutput : IDisposable
         ch.Pitch = command.Pitch;
         ch.Bus = command.Bus;
         if (command.Clip == null || !clips.TryGetValue(command.Clip.Name, out var sounds)) return;
-        var streamed = command.Loop || command.Clip.Definition?.Loop == true;
-        if (streamed)
+        if (sounds.Stream is { } stream)
         {
             if (ch.HasMusic) Raylib.UnloadMusicStream(ch.Music);
-            ch.Music = LoadMusic(sounds.Wave, sounds.WaveLength);
+            ch.Music = LoadMusic(stream.Data, stream.Length);
             ch.HasMusic = Raylib.IsMusicValid(ch.Music);
             if (!ch.HasMusic) return;
             ch.Music.Looping = command.Loop;
@@ -224,7 +228,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         {
             foreach (var voice in sounds.Voices) Raylib.UnloadSoundAlias(voice);
             if (sounds.Voices.Length > 0) Raylib.UnloadSound(sounds.Sound);
-            NativeMemory.Free(sounds.Wave);
+            sounds.Stream?.Dispose();
         }
         clips.Clear();
         Raylib.CloseAudioDevice();
