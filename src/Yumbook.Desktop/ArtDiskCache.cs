@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using SkiaSharp;
 
 namespace Yumbook.Desktop;
@@ -36,11 +35,21 @@ internal sealed class ArtDiskCache
         return string.IsNullOrEmpty(root) ? null : Path.Combine(root, "yumbook", "art");
     }
 
-    /// <summary>A short name for a file's content.</summary>
+    /// <summary>Whether the folder holds rasters already (a start after the first).</summary>
+    public static bool HoldsRasters(string? folder)
+    {
+        try { return folder != null && Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.png").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>A short name for a file's content: its length and a 64-bit FNV-1a hash of its bytes.</summary>
+    /// <remarks>Plenty for telling a few hundred art files and their edits apart, and it spares loading a cryptography library.</remarks>
     public static string ContentHash(string path)
     {
-        using var stream = File.OpenRead(path);
-        return Convert.ToHexStringLower(SHA256.HashData(stream))[..20];
+        var bytes = File.ReadAllBytes(path);
+        var hash = 0xcbf29ce484222325UL;
+        foreach (var b in bytes) hash = (hash ^ b) * 0x100000001b3UL;
+        return $"{hash:x16}{bytes.Length % 0x10000:x4}";
     }
 
     /// <summary>The stored raster, premultiplied RGBA, or null.</summary>
@@ -59,6 +68,16 @@ internal sealed class ArtDiskCache
         {
             return null;
         }
+    }
+
+    private readonly object writeLock = new();
+    private Task writing = Task.CompletedTask;
+
+    /// <summary>Stores a raster in the background, one after another, and then disposes of it.</summary>
+    /// <remarks>Writing PNGs costs more than drawing the art; one at a time, it leaves the cores to the frames being drawn.</remarks>
+    public void SaveLater(string hash, SKBitmap bitmap)
+    {
+        lock (writeLock) writing = writing.ContinueWith(_ => { using (bitmap) Save(hash, bitmap); }, TaskScheduler.Default);
     }
 
     /// <summary>Stores a raster; failures only cost speed next time.</summary>

@@ -38,31 +38,71 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window and plays until it is closed, the game quits or the script ends; returns the exit code.</summary>
     public static int Run(CommandLine options, GameScene? launch, string? script)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine($"yumbook: {problem}");
-            return NoWindowExitCode;
-        }
+        // The slow parts of a start go side by side: on workers the content is read and the game set up in it, the
+        // art and text libraries readied, while the window opens on this thread.
         var dataDir = options.DataDir ?? DataFolder.Default();
         var platform = new DesktopPlatform();
-        using var host = new GameHost(dataDir, launch, platform);
-        platform.Log = host.Log;
+        Task<GameHost>? hosting = Task.Run(() => new GameHost(dataDir, launch, platform, GameHost.LoadContent()));
+        _ = SvgRasterizer.WarmUp(svgToo: !ArtDiskCache.HoldsRasters(ArtDiskCache.DefaultFolder()));
+        var texts = TextTextures.Prepared();
+        try
+        {
+            if (DisplayCheck.Problem() is { } problem)
+            {
+                Console.Error.WriteLine($"yumbook: {problem}");
+                return NoWindowExitCode;
+            }
+            var preferences = WindowPreferences.Load(dataDir);
+            if (options.Fullscreen is { } chosen)
+            {
+                preferences = preferences with { FullScreen = chosen };
+                preferences.Save(dataDir);
+            }
+            // The window stays hidden until the game is set up in it, so a start refused below never shows one.
+            var early = new List<string>();
+            RaylibLog.Warning = early.Add;
+            RaylibLog.Install();
+            if (!OpenHidden(preferences, script != null))
+            {
+                Console.Error.WriteLine("yumbook: the window could not be opened; run with --headless to play without a window");
+                return NoWindowExitCode;
+            }
+            using var host = hosting.GetAwaiter().GetResult();
+            hosting = null;
+            host.Scene.MakeCurrent();
+            platform.Log = host.Log;
+            foreach (var line in early) host.Log.Info(line);
+            RaylibLog.Warning = message => host.Log.Info(message);
+            return Play(options, script, dataDir, preferences, host, texts);
+        }
+        finally
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            RaylibLog.Warning = null;
+            // A start that ended before the game came up still lets go of the progress folder.
+            hosting?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
+        }
+    }
+
+    private static bool OpenHidden(WindowPreferences preferences, bool scripted)
+    {
+        // Always running: otherwise raylib stops inside its event handling while the window is minimized, where neither
+        // closing it from the taskbar nor a signal can end the game; the loop does its own sleeping instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
+        if (preferences.FullScreen) flags |= ConfigFlags.UndecoratedWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Screen.LandscapeWidth, Screen.LandscapeHeight, "Yumbook");
+        return Raylib.IsWindowReady();
+    }
+
+    private static int Play(CommandLine options, string? script, string dataDir, WindowPreferences preferences, GameHost host, TextTextures texts)
+    {
         // A child at the window gets a new run each time; a script keeps the fixed seed (or sets its own) so it replays.
         if (script == null) host.Scene.Random.Reseed(Environment.TickCount);
         Program.EchoErrors(host);
-        var preferences = WindowPreferences.Load(dataDir);
-        if (options.Fullscreen is { } chosen)
-        {
-            preferences = preferences with { FullScreen = chosen };
-            preferences.Save(dataDir);
-        }
 
-        using var window = new DesktopWindow(host, options, dataDir, preferences, script != null);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("yumbook: the window could not be opened; run with --headless to play without a window");
-            return NoWindowExitCode;
-        }
+        using var window = new DesktopWindow(host, options, dataDir, preferences, texts, script != null);
         // Ctrl+C or a polite kill ends the run like closing the window, so the progress and the dump are still written.
         void Interrupt(PosixSignalContext context)
         {
@@ -79,7 +119,7 @@ public sealed class DesktopWindow : IDisposable
         return code;
     }
 
-    private DesktopWindow(GameHost host, CommandLine options, string dataDir, WindowPreferences preferences, bool scripted)
+    private DesktopWindow(GameHost host, CommandLine options, string dataDir, WindowPreferences preferences, TextTextures texts, bool scripted)
     {
         this.host = host;
         this.dataDir = dataDir;
@@ -88,19 +128,8 @@ public sealed class DesktopWindow : IDisposable
         soundsInTheMaking = options.Mute ? null : ClipRendering.Start(host.Content.Clips.Values);
         var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
         _ = Task.Run(() => SpriteTextures.PruneDiskCache(host.Content, disk));
-
-        RaylibLog.Warning = message => host.Log.Info(message);
-        RaylibLog.Install();
-        // Always running: otherwise raylib stops inside its event handling while the window is minimized, where neither
-        // closing it from the taskbar nor a signal can end the game; the loop does its own sleeping instead.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
-        if (!scripted) flags |= ConfigFlags.VSyncHint;
-        if (preferences.FullScreen) flags |= ConfigFlags.UndecoratedWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Screen.LandscapeWidth, Screen.LandscapeHeight, "Yumbook");
         placement = new WindowPlacement(preferences, WindowManagerFullScreen.Open());
-        renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), new TextTextures());
-        if (!Raylib.IsWindowReady()) return;
+        renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), texts);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(host.Content.Root, host.Log);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
@@ -305,7 +334,5 @@ public sealed class DesktopWindow : IDisposable
         placement.Dispose();
         renderer.Dispose();
         wake.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        RaylibLog.Warning = null;
     }
 }

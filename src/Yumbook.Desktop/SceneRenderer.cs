@@ -37,13 +37,17 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         drawOrder.Build(scene, order);
         var fades = scene.Transitions.Active;
         var fadeAfter = fades.Count == 0 ? null : fades.Select(f => f.Over == null ? order.Count - 1 : LastIndexUnder(f.Over)).ToArray();
-        for (var i = 0; i < order.Count; i++)
+        DrawAll(main, screen, canvasToWindow, box.Scale, fades, fadeAfter);
+        var missed = sprites.MissedAny;
+        sprites.MakeWanted();
+        if (missed)
         {
-            var o = order[i];
-            if (!o.IsDestroyed) DrawObject(o, main, screen, canvasToWindow, 1f, Matrix3x2.Identity);
-            if (fadeAfter == null) continue;
-            for (var f = 0; f < fades.Count; f++)
-                if (fadeAfter[f] == i) DrawFade(fades[f], main, screen, canvasToWindow, box.Scale);
+            // Art that had no texture was left out: the frame is drawn again over the canvas's own colour, now complete.
+            Rlgl.DrawRenderBatchActive();
+            var bg = Background(scene);
+            Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+            DrawAll(main, screen, canvasToWindow, box.Scale, fades, fadeAfter);
+            sprites.MakeWanted();
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -73,6 +77,18 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         if (picture != null) DrawPicture(o, picture, toWindow, opacity);
         if (label != null) DrawLabel(o, label, toWindow, opacity);
         if (burst != null && opacity >= 1f) DrawParticles(burst, worldToWindow);
+    }
+
+    private void DrawAll(Camera? main, Screen screen, Matrix3x2 canvasToWindow, float scale, IReadOnlyList<Fade> fades, int[]? fadeAfter)
+    {
+        for (var i = 0; i < order.Count; i++)
+        {
+            var o = order[i];
+            if (!o.IsDestroyed) DrawObject(o, main, screen, canvasToWindow, 1f, Matrix3x2.Identity);
+            if (fadeAfter == null) continue;
+            for (var f = 0; f < fades.Count; f++)
+                if (fadeAfter[f] == i) DrawFade(fades[f], main, screen, canvasToWindow, scale);
+        }
     }
 
     // A view just left, drawn as it was, fading (and sliding) away over the view that replaced it.

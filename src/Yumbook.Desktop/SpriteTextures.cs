@@ -13,6 +13,8 @@ namespace Yumbook.Desktop;
 /// nothing is drawn from it; when the size a sprite is shown at (its largest in a frame) settles on another step for a
 /// few frames, it is rasterised again at that step, which also follows a resized window once dragging stops. Only a
 /// texture far too small for a sudden zoom is replaced at once. Rasters are kept on disk, so later starts only decode PNGs.
+/// The rasters a frame asks for are made together at its end, each on a worker of its own (a new screen asks for all its
+/// art in one frame); the renderer draws that frame again when one of them was missing.
 /// </remarks>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class SpriteTextures : IDisposable
     private const int MinSide = 4;
     private const int MaxSide = 4096;
     private const int SettleFrames = 8;
+    private const int UnusedFrames = 600;
 
     private readonly ContentLibrary content;
     private readonly EngineLog log;
@@ -27,6 +30,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly ArtDiskCache disk;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<Job> wanted = new();
     private float windowScale = 1;
     private long frame;
 
@@ -42,7 +46,24 @@ internal sealed class SpriteTextures : IDisposable
         public float Wanted;
         public float Settling;
         public int SettledFrames;
+        public Job? Job;
     }
+
+    // A raster to make: at a size, from the disk cache or the art; the bitmap (or the problem) is filled in by a worker.
+    private sealed class Job(Sprite sprite, Entry entry, float scale, string path)
+    {
+        public readonly Sprite Sprite = sprite;
+        public readonly Entry Entry = entry;
+        public float Scale = scale;
+        public readonly string Path = path;
+        public SKBitmap? Bitmap;
+        public bool FromDisk;
+        public string? Problem;
+    }
+
+    /// <summary>Whether a sprite drawn since the frame began had no texture yet or one far too small: make the wanted
+    /// rasters and draw the frame again.</summary>
+    public bool MissedAny { get; private set; }
 
     public SpriteTextures(ContentLibrary content, EngineLog log, ArtDiskCache disk)
     {
@@ -55,7 +76,24 @@ internal sealed class SpriteTextures : IDisposable
     public void BeginFrame(float scale)
     {
         frame++;
+        MissedAny = false;
         if (scale > 0) windowScale = scale;
+        if (frame % 60 == 0) LetGoOfUnused();
+    }
+
+    // Art of a screen left behind is not kept: its texture, and its parsed SVG, go once it has not been drawn for a while.
+    // Should it come back, its raster is read from the disk cache again, in the frame that needs it.
+    private void LetGoOfUnused()
+    {
+        foreach (var (name, entry) in entries)
+        {
+            if (!entry.HasTexture || frame - entry.Frame <= UnusedFrames) continue;
+            Raylib.UnloadTexture(entry.Texture);
+            entry.HasTexture = false;
+            entry.Scale = 0;
+            entry.SettledFrames = 0;
+            rasterizer.Forget(content.ArtPath(name));
+        }
     }
 
     /// <summary>Every texture held now.</summary>
@@ -88,12 +126,53 @@ internal sealed class SpriteTextures : IDisposable
             entry.Frame = frame;
             entry.Wanted = 0;
             if (entry.HasTexture && entry.SettledFrames >= SettleFrames && !Same(entry.Settling, entry.Scale))
-                Make(sprite, entry, entry.Settling);
+                Want(sprite, entry, entry.Settling);
         }
         entry.Wanted = Math.Max(entry.Wanted, target);
-        if (!entry.HasTexture) Make(sprite, entry, Math.Max(target, TargetScale(sprite, sprite.Width * windowScale, sprite.Height * windowScale)));
-        else if (target > entry.Scale * 2f) Make(sprite, entry, target);
-        return entry.HasTexture ? entry.Texture : null;
+        if (!entry.HasTexture)
+        {
+            Want(sprite, entry, Math.Max(target, TargetScale(sprite, sprite.Width * windowScale, sprite.Height * windowScale)));
+            MissedAny = true;
+            return null;
+        }
+        if (target > entry.Scale * 2f)
+        {
+            Want(sprite, entry, target);
+            MissedAny = true;
+        }
+        return entry.Texture;
+    }
+
+    private void Want(Sprite sprite, Entry entry, float scale)
+    {
+        entry.SettledFrames = 0;
+        if (entry.Job is { } queued) queued.Scale = Math.Max(queued.Scale, scale);
+        else wanted.Add(entry.Job = new Job(sprite, entry, scale, content.ArtPath(sprite.Name)));
+    }
+
+    /// <summary>Makes the rasters asked for since the last call, in parallel, and turns them into textures.</summary>
+    public void MakeWanted()
+    {
+        if (wanted.Count == 0) return;
+        if (wanted.Count == 1) Rasterize(wanted[0]);
+        else Parallel.ForEach(wanted, Rasterize);
+        foreach (var job in wanted)
+        {
+            job.Entry.Job = null;
+            if (job.Bitmap is not { } bitmap)
+            {
+                Fail(job.Sprite, job.Entry, job.Scale, job.Problem ?? "it could not be drawn");
+                continue;
+            }
+            var entry = job.Entry;
+            if (entry.HasTexture) Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = TextureUpload.FromBitmap(bitmap);
+            entry.HasTexture = Raylib.IsTextureValid(entry.Texture);
+            entry.Scale = job.Scale;
+            if (job.FromDisk || entry.Hash == null) bitmap.Dispose();
+            else disk.SaveLater(entry.Hash, bitmap);
+        }
+        wanted.Clear();
     }
 
     private float TargetScale(Sprite sprite, float drawnWidth, float drawnHeight)
@@ -109,36 +188,21 @@ internal sealed class SpriteTextures : IDisposable
 
     private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-3f * MathF.Max(a, b);
 
-    private void Make(Sprite sprite, Entry entry, float scale)
+    // On a worker: everything but the texture, which only the thread with the window may make.
+    private void Rasterize(Job job)
     {
-        entry.SettledFrames = 0;
-        var width = Math.Clamp((int)MathF.Ceiling(sprite.Width * scale - 1e-3f), MinSide, MaxSide);
-        var height = Math.Clamp((int)MathF.Ceiling(sprite.Height * scale - 1e-3f), MinSide, MaxSide);
-        var path = content.ArtPath(sprite.Name);
-        try { entry.Hash ??= ArtDiskCache.ContentHash(path); }
+        var sprite = job.Sprite;
+        var width = Math.Clamp((int)MathF.Ceiling(sprite.Width * job.Scale - 1e-3f), MinSide, MaxSide);
+        var height = Math.Clamp((int)MathF.Ceiling(sprite.Height * job.Scale - 1e-3f), MinSide, MaxSide);
+        try { job.Entry.Hash ??= ArtDiskCache.ContentHash(job.Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(sprite, entry, scale, e.Message);
+            job.Problem = e.Message;
             return;
         }
-        var bitmap = disk.TryLoad(entry.Hash, width, height);
-        if (bitmap == null)
-        {
-            bitmap = rasterizer.Rasterize(path, width, height, out var problem);
-            if (bitmap == null)
-            {
-                Fail(sprite, entry, scale, problem ?? "it could not be drawn");
-                return;
-            }
-            disk.Save(entry.Hash, bitmap);
-        }
-        using (bitmap)
-        {
-            if (entry.HasTexture) Raylib.UnloadTexture(entry.Texture);
-            entry.Texture = TextureUpload.FromBitmap(bitmap);
-            entry.HasTexture = Raylib.IsTextureValid(entry.Texture);
-            entry.Scale = scale;
-        }
+        job.Bitmap = disk.TryLoad(job.Entry.Hash, width, height);
+        job.FromDisk = job.Bitmap != null;
+        job.Bitmap ??= rasterizer.Rasterize(job.Path, width, height, out job.Problem);
     }
 
     private void Fail(Sprite sprite, Entry entry, float scale, string problem)

@@ -32,8 +32,42 @@ internal sealed class TextTextures : IDisposable
         public long LastUsed;
     }
 
+    // Choosing the typefaces asks the system's font configuration, which is slow the first time; it is done on a worker.
+    private Task? preparing;
+
+    /// <summary>Textures of text, with the typefaces chosen and the text code readied on a worker meanwhile.</summary>
+    public static TextTextures Prepared()
+    {
+        var texts = new TextTextures();
+        texts.preparing = Task.Run(() =>
+        {
+            texts.fonts.Get(false);
+            texts.fonts.Get(true);
+            using var font = new SKFont(texts.fonts.Get(false) ?? SKTypeface.Default, 12);
+            using var paint = new SKPaint { IsAntialias = true };
+            using var bitmap = new SKBitmap(new SKImageInfo(16, 16, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.DrawText("Ag", 0, 12, SKTextAlign.Left, font, paint);
+        });
+        return texts;
+    }
+
+    private FontPicker Fonts
+    {
+        get
+        {
+            if (preparing != null)
+            {
+                // Should it have failed, the typefaces are chosen again here, where a failure shows.
+                try { preparing.Wait(); } catch (AggregateException) { }
+                preparing = null;
+            }
+            return fonts;
+        }
+    }
+
     /// <summary>Whether Skia found any typeface; without one the caller draws raylib's built-in font.</summary>
-    public bool HasTypeface => fonts.Get(false) != null || fonts.Get(true) != null;
+    public bool HasTypeface => Fonts.Get(false) != null || Fonts.Get(true) != null;
 
     /// <summary>Every texture held now.</summary>
     public IEnumerable<Texture2D> Loaded => entries.Values.Select(e => e.Value.Texture);
@@ -70,6 +104,7 @@ internal sealed class TextTextures : IDisposable
 
     private TextTexture? Rasterize(string text, int size, Color32 color, bool bold, TextAlign align)
     {
+        var fonts = Fonts;
         var face = fonts.Get(bold) ?? fonts.Get(!bold);
         if (face == null || text.Length == 0) return null;
         using var font = new SKFont(face, size)
@@ -120,6 +155,6 @@ internal sealed class TextTextures : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Value.Texture);
         entries.Clear();
-        fonts.Dispose();
+        Fonts.Dispose();
     }
 }
