@@ -106,8 +106,8 @@ internal sealed record ChildRun(double FirstFrameMs, double ExitMs, double CpuPe
 
     private static void Terminate(int pid) => kill(pid, 15);
 
-    // The same host runs the game and the bare programs, so neither pays for a different launcher.
-    private static string DotnetHost()
+    /// <summary>The dotnet host running the benchmark: it runs the game and the bare programs, so neither pays for a different launcher.</summary>
+    public static string DotnetHost()
     {
         var self = System.Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;

@@ -75,7 +75,7 @@ public static partial class Program
                 default: return Usage();
             }
         }
-        return Run(game ?? GameDll(), keep, parts);
+        return Run(game, keep, parts);
     }
 
     private static readonly string[] Parts = ["screens", "scale", "steps", "starts", "idle", "paused", "sound", "play"];
@@ -96,15 +96,17 @@ public static partial class Program
 
     private static int Run(string? game, bool keep, HashSet<string> parts)
     {
-        if (game == null || !File.Exists(game))
+        if (game != null && !File.Exists(game))
         {
-            Console.Error.WriteLine("yumbook.dll was not found under src/Yumbook.Desktop/bin; build it with: dotnet build src/Yumbook.Desktop -c Release");
+            Console.Error.WriteLine($"no game at {game}");
             return 1;
         }
         var work = Directory.CreateTempSubdirectory("yumbook-bench-").FullName;
         try
         {
             Console.WriteLine($"Yumbook bench  {DateTime.Now:yyyy-MM-dd HH:mm}  .NET {Environment.Version}  {RuntimeInformation.OSDescription}  {CpuModel()}, {Environment.ProcessorCount} cores");
+            game ??= PublishGame(work);
+            if (game == null) return 1;
             Console.WriteLine($"game: {game}");
             var warmCache = Path.Combine(work, "cache-warm");
             // One start fills the warm cache and the system's file cache, and tells the size of the game's window.
@@ -202,13 +204,13 @@ public static partial class Program
         return list;
     }
 
-    // The game as a player starts it, told by a script to draw one frame and save it; an empty cache folder makes it rasterise all art.
+    // The game as a player starts it, told by a script to save its first frame as soon as it is drawn; an empty cache folder makes it rasterise all art.
     private static ChildRun StartGame(string game, string work, string name, string cacheHome)
     {
         Directory.CreateDirectory(cacheHome);
         var png = Path.Combine(work, name + ".png");
         var script = Path.Combine(work, name + ".txt");
-        File.WriteAllText(script, $"frames 1\nscreenshot {png}\n");
+        File.WriteAllText(script, $"screenshot {png}\n");
         return ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, "data-" + name), "--script", script],
             new Watch(png, Environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome }));
     }
@@ -282,6 +284,9 @@ public static partial class Program
         var script = Path.Combine(CheckoutRoot() ?? ".", "tests", "scripts", "kabab.txt");
         var oven = Path.Combine(work, "oven");
         var list = new List<(ChildRun, ChildRun)>();
+        // A first, unmeasured playthrough fills the art cache for all its screens, as any play after the first finds it.
+        Check(ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, "data-play-prime"), "--script", script],
+            new Watch(Environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = warmCache })), "game (first playthrough)");
         for (var i = 0; i < MemoryPairs; i++)
         {
             Progress($"kabab playthrough, pair {i + 1} of {MemoryPairs}");
@@ -296,10 +301,9 @@ public static partial class Program
     // A sound device that plays into nothing, for machines without a sound card; only for the programs spawned here.
     private static Dictionary<string, string> NullSound(string work)
     {
-        var home = Path.Combine(work, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-        return new Dictionary<string, string> { ["HOME"] = home };
+        var config = Path.Combine(work, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type null }\n");
+        return new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
     }
 
     private static ChildRun Check(ChildRun run, string what)
@@ -354,25 +358,23 @@ public static partial class Program
         return null;
     }
 
-    // The program's own build, not the copy beside the benchmark: that one has no runtime configuration of its own.
-    private static string? GameDll()
+    // The game as a family installs it: published from this checkout, compiled ahead of time as its project says.
+    private static string? PublishGame(string work)
     {
-#if DEBUG
-        const string configuration = "Debug";
-#else
-        const string configuration = "Release";
-#endif
+        Progress("publishing the game");
         var root = CheckoutRoot();
-        if (root == null) return null;
-        var bin = Path.Combine(root, "src", "Yumbook.Desktop", "bin", configuration);
-        if (!Directory.Exists(bin)) return null;
-        // A release folder published for another platform sits beside this machine's build; its window library would not load here.
-        var raylib = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
-        return Directory.EnumerateFiles(bin, "yumbook.dll", SearchOption.AllDirectories)
-            .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")) && File.Exists(Path.Combine(Path.GetDirectoryName(f)!, raylib))
-                && !f.Contains($"{Path.DirectorySeparatorChar}publish{Path.DirectorySeparatorChar}"))
-            .OrderByDescending(File.GetLastWriteTimeUtc)
-            .FirstOrDefault();
+        if (root == null)
+        {
+            Console.Error.WriteLine("the checkout was not found; give the game with --game YUMBOOK.DLL");
+            return null;
+        }
+        var folder = Path.Combine(work, "game");
+        if (!Tool(ChildRun.DotnetHost(), $"publish \"{Path.Combine(root, "src", "Yumbook.Desktop")}\" -c Release -o \"{folder}\" -nologo -v quiet", out var output))
+        {
+            Console.Error.WriteLine($"the game could not be published:\n{output}");
+            return null;
+        }
+        return Path.Combine(folder, "yumbook.dll");
     }
 
     private static void Progress(string what) => Console.Error.WriteLine($"[bench] {what}");
