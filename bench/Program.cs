@@ -249,7 +249,9 @@ public static partial class Program
         for (var i = 0; i < PausedRuns; i++)
         {
             Progress($"paused main menu, run {i + 1} of {PausedRuns}");
-            list.Add(Check(Menu(game, work, $"paused-{i}", warmCache, mute: false, 3, 5, pid =>
+            // Muted: with the null sound device of a machine without a sound card, the sound library's own thread spins whatever
+            // the program does (the bare one with sound too, see below), where a real device lets it sleep.
+            list.Add(Check(Menu(game, work, $"paused-{i}", warmCache, mute: true, 3, 5, pid =>
             {
                 if (!Tool("xdotool", $"search --pid {pid}", out var windows)) return;
                 var window = windows.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
@@ -258,7 +260,7 @@ public static partial class Program
                 if (Tool("xwininfo", "-root", out var root) && RootId().Match(root) is { Success: true } m)
                     Tool("xdotool", $"windowfocus {m.Groups[1].Value}", out _);
                 Thread.Sleep(1000);
-            }, NullSound(work)), "game (paused)"));
+            }), "game (paused)"));
         }
         return list;
     }
@@ -398,10 +400,10 @@ public static partial class Program
                 r.RefreshHz > 0 ? $"{r.RefreshHz} Hz" : $"({FramePacer.FallbackRefreshHz} Hz)", "-", "the display's", fps.Count);
         }
         if (r.Paused.Count > 0)
-            Row("CPU while paused (focus lost)", $"{Stats.Median(r.Paused.Select(p => p.CpuPercent)):F1} %", "-", "-", "near 0 %", r.Paused.Count);
+            Row("CPU while paused (focus lost), muted", $"{Stats.Median(r.Paused.Select(p => p.CpuPercent)):F1} %", "-", "-", "near 0 %", r.Paused.Count);
         foreach (var s in r.Screens)
-            Row($"frame time, {s.Name} ({s.Quads} quads, {s.Megapixels:F1} Mpx, {s.Textures} textures)", $"{Stats.Median(s.Ours):F2} ms", $"{Stats.Median(s.Bare):F2} ms",
-                X(Stats.Median(s.RoundRatios)), s.Name == KababOven.Name ? "<= 1.05x" : "-", s.RoundRatios.Count);
+            Row($"frame time, {s.Name} ({s.Quads} quads, {s.Megapixels:F1} Mpx, {s.Textures} textures)", $"{Stats.Median(s.Frames.Ours):F2} ms", $"{Stats.Median(s.Frames.Bare):F2} ms",
+                X(Stats.Median(s.Frames.Ratios)), s.Name == KababOven.Name ? "<= 1.05x" : "-", s.Frames.Ratios.Count);
         var starts = r.Starts;
         if (starts.Count > 0)
         {
@@ -447,25 +449,32 @@ public static partial class Program
         Console.WriteLine("|" + string.Join("|", widths.Select((w, i) => i == 0 ? new string('-', w + 2) : new string('-', w + 1) + ":")) + "|");
         foreach (var row in rows) Console.WriteLine(Line(row));
 
-        if (r.Scale.Count == 0 && r.Steps.Count == 0) return;
+        PrintScale(r.Scale);
+        PrintSteps(r.Steps);
+    }
+
+    private static void PrintScale(List<FrameFigures> scale)
+    {
+        if (scale.Count == 0) return;
         Console.WriteLine();
-        if (r.Scale.Count > 0)
-        {
-        Console.WriteLine("Scenes of N pictures (a tenth draggable colliders, a tenth of those moving), vsync off, no cap, 1024x768:");
+        Console.WriteLine("Scenes of N pictures on one canvas (a tenth draggable colliders, a tenth of those moving), vsync off, no cap, 1024x768:");
         Console.WriteLine("ours = Scene.Step + the window's frame; bare = one DrawTexturePro per picture, in alternating rounds of 20 frames");
         Console.WriteLine();
         Console.WriteLine("|      N | ours ms | bare ms | ratio (per round) | step ms | touching pairs |");
         Console.WriteLine("|-------:|--------:|--------:|------------------:|--------:|---------------:|");
-        foreach (var f in r.Scale)
-            Console.WriteLine($"| {f.Count,6:N0} | {Stats.Median(f.Ours),7:F2} | {Stats.Median(f.Bare),7:F2} | {Stats.Median(f.RoundRatios),16:F2}x | {Stats.Median(f.OursStep),7:F2} | {f.TouchingPairs,14:F0} |");
+        foreach (var f in scale)
+            Console.WriteLine($"| {f.Count,6:N0} | {Stats.Median(f.Frames.Ours),7:F2} | {Stats.Median(f.Frames.Bare),7:F2} | {Stats.Median(f.Frames.Ratios),16:F2}x | {Stats.Median(f.OursStep),7:F2} | {f.TouchingPairs,14:F0} |");
+    }
+
+    private static void PrintSteps(List<StepFigures> steps)
+    {
+        if (steps.Count == 0) return;
         Console.WriteLine();
-        }
-        if (r.Steps.Count == 0) return;
         Console.WriteLine("The engine's step alone, the pieces spread over an area growing with N (constant density):");
         Console.WriteLine();
         Console.WriteLine("|      N | step ms | per 1,000 objects | allocated B | touching pairs |");
         Console.WriteLine("|-------:|--------:|------------------:|------------:|---------------:|");
-        foreach (var f in r.Steps)
+        foreach (var f in steps)
             Console.WriteLine($"| {f.Count,6:N0} | {Stats.Median(f.Ms),7:F3} | {Stats.Median(f.Ms) * 1000 / f.Count,14:F3} ms | {Stats.Median(f.Bytes),11:F0} | {f.TouchingPairs,14:F0} |");
     }
 }

@@ -18,11 +18,9 @@ internal sealed record ScreenSpec(string Name, GameScene Launch, string Script);
 /// <param name="Music">The clip the screen loops, for the bare program with sound.</param>
 /// <param name="Difference">How far the bare replay's picture is from the game's (mean per colour channel, out of 255).</param>
 /// <param name="Megapixels">The area all the quads cover, overlaps counted.</param>
-internal sealed record ScreenFigures(string Name, int Quads, int Textures, double Megapixels, List<double> Ours, List<double> Bare, List<double> RoundRatios,
-    string? Music, double Difference)
+internal sealed record ScreenFigures(string Name, int Quads, int Textures, double Megapixels, Rounds Frames, string? Music, double Difference)
 {
     private const int SettleFrames = 90;
-    private const int FramesPerRound = 20;
 
     /// <summary>Plays to the screen, records one frame as quads into the folder, then times both sides in alternating rounds.</summary>
     /// <remarks>
@@ -68,31 +66,19 @@ internal sealed record ScreenFigures(string Name, int Quads, int Textures, doubl
         if (Math.Abs(drawnArea - replayArea) > 0.01 * replayArea)
             Console.Error.WriteLine($"warning: {spec.Name} changed after it was recorded: {drawnArea / 1e6:F2} Mpx drawn now, {replayArea / 1e6:F2} Mpx recorded");
 
-        var f = new ScreenFigures(spec.Name, replay.Quads.Count, replay.TextureFiles.Count, replayArea / 1e6, [], [], [], music,
-            ScreenReplay.Difference(oursPicture, barePicture));
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        for (var r = 0; r < rounds; r++)
+        var difference = ScreenReplay.Difference(oursPicture, barePicture);
+        var frames = Rounds.Alternate(rounds, () =>
         {
-            ours.Clear();
-            theirs.Clear();
-            for (var i = 0; i < FramesPerRound; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                OursFrame(null);
-                ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-            for (var i = 0; i < FramesPerRound; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                bare.Frame();
-                theirs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-            f.Ours.AddRange(ours);
-            f.Bare.AddRange(theirs);
-            f.RoundRatios.Add(Stats.Median(ours) / Stats.Median(theirs));
-        }
-        return f with { Music = music };
+            var start = Stopwatch.GetTimestamp();
+            OursFrame(null);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }, () =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            bare.Frame();
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        });
+        return new ScreenFigures(spec.Name, replay.Quads.Count, replay.TextureFiles.Count, replayArea / 1e6, frames, music, difference);
     }
 
     // A quad's area in pixels (two triangles).
