@@ -33,6 +33,8 @@ public sealed class PlayRound : Script
     public string musicOffKey = "";
     /// <summary>Shown when the round ends.</summary>
     public SceneObject? celebration;
+    /// <summary>Seconds between the end of the round and its celebration, long enough to see the last catch or bump.</summary>
+    public float celebrationPause = 0.5f;
     /// <summary>The celebration's stars, shown one after another; the earned ones in full colour.</summary>
     public SceneObject[] stars = Array.Empty<SceneObject>();
     /// <summary>The score that earns every star.</summary>
@@ -125,7 +127,7 @@ public sealed class PlayRound : Script
 
     private IEnumerator Celebrate()
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(celebrationPause);
         if (music != null) music.Volume *= 0.5f;
         foreach (var s in stars) s.SetActive(false);
         celebration?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yumbook.Engine.Audio;
 using Yumbook.Engine.Automation;
+using Yumbook.Engine.Core;
 using Yumbook.Engine.Input;
 using Yumbook.Engine.Platform;
 using Yumbook.Engine.Play;
@@ -96,18 +97,45 @@ public class MiniGamePlayTests
         Assert.False(game.Platform.QuitRequested);
     }
 
+    // Fixed seeds, so that a failing run replays exactly; each ends at least one round by its misses.
+    public static readonly TheoryData<string, int> HammeredGames = new()
+    {
+        { "Balloon", 1 }, { "CakeTarget", 1 }, { "CarGame", 1395 }, { "CloudJump", 1202 }, { "endlessRunner", 1234 },
+    };
+
     [Theory]
-    [MemberData(nameof(PlayableGames))]
-    public void A_minute_of_a_child_hammering_the_screen_throws_nothing_and_leaves_a_game_or_the_book_in_good_order(string gameButton)
+    [MemberData(nameof(HammeredGames))]
+    public void A_minute_of_a_child_hammering_the_screen_throws_nothing_and_leaves_a_game_or_the_book_in_good_order(string gameButton, int seed)
     {
         using var game = Launch(gameButton);
         var first = RoundOf(game, gameButton);
-        var random = new Random(gameButton.GetHashCode(StringComparison.Ordinal) & 0xffff);
+        var random = new Random(seed);
         var screen = game.Scene.Screen;
         var input = game.Scene.Input;
         var held = false;
         var scored = false;
         var parent = game.FindAny("MiniGameParent")!;
+        var pauseFrames = (int)Math.Ceiling(first.celebrationPause * Scene.FramesPerSecond);
+        PlayRound? ended = null;
+        long endedAt = 0;
+
+        // Every frame: a round in play shows no celebration, and one that is over opens it after its pause.
+        void FrameChecked()
+        {
+            game.Frames(1);
+            scored |= first.Score + first.Misses > 0;
+            if (parent.Children.Count == 0) return;
+            var round = parent.Children.Single(c => c.ActiveSelf).Get<PlayRound>()!;
+            var open = round.celebration!.ActiveInScene;
+            if (round.IsPlaying)
+            {
+                Assert.False(open, $"a round in play at frame {game.Scene.Frame} shows its celebration");
+                return;
+            }
+            if (ended != round) (ended, endedAt) = (round, game.Scene.Frame);
+            Assert.True(open || game.Scene.Frame - endedAt < pauseFrames, $"the round over since frame {endedAt} has no celebration at frame {game.Scene.Frame}");
+        }
+
         // A minute of play, or less when hammering finds the book button of a celebration.
         for (var frame = 0; frame < 60 * 60 && parent.Children.Count > 0; frame++)
         {
@@ -123,11 +151,11 @@ public class MiniGamePlayTests
                     input.Push(new PointerEvent(PointerAction.Up, p));
                     break;
             }
-            game.Frames(1);
-            scored |= first.Score + first.Misses > 0;
+            FrameChecked();
         }
         if (held) input.Push(new PointerEvent(PointerAction.Up, input.PointerPosition));
-        game.Advance(1.5);
+        // The game goes on while the hands are off, so a round may still end here: give it its pause too.
+        for (var frame = 0; frame < 90 || (ended != null && game.Scene.Frame - endedAt <= pauseFrames); frame++) FrameChecked();
 
         Assert.True(scored);
         Assert.Equal("Selection", game.Screen);
@@ -138,8 +166,8 @@ public class MiniGamePlayTests
         }
         var live = Assert.Single(parent.Children);
         Assert.Equal(gameButton, live.Name);
-        var round = live.Get<PlayRound>()!;
-        Assert.Equal(!round.IsPlaying, game.IsActive("celebration"));
+        var last = live.Get<PlayRound>()!;
+        Assert.Equal(!last.IsPlaying, game.IsActive("celebration"));
         Assert.False(game.IsActive("Selection"));
     }
 }
