@@ -150,6 +150,12 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         var amount = picture.FillAmount;
         if (picture.FillMethod == FillMethod.None || amount >= 1f)
         {
+            if (Mask.Above(o) is { } mask)
+            {
+                if (!mask.Crop(o.Transform, out var part, out var uv)) return;
+                QuadDrawer.Quad(textureId, toWindow, part.X, part.Y, part.W, part.H, uv.U0, uv.V0, uv.U1, uv.V1, color);
+                return;
+            }
             QuadDrawer.Quad(textureId, toWindow, x, y, w, h, 0, 0, 1, 1, color);
             return;
         }

@@ -21,6 +21,8 @@ public enum TrackProperty
     Fill,
     /// <summary>Own active flag (switches).</summary>
     Active,
+    /// <summary>Moves by x, y pixels (y down, as rectangles are written) from where the object rested when the animator first played.</summary>
+    Offset,
 }
 
 /// <summary>One keyframe: a time and a value (numbers, a colour or a sprite).</summary>

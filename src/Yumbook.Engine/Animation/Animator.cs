@@ -9,6 +9,8 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
 {
     private float time;
     private bool wasEnabled;
+    // Where each offset track's object rested, taken the first time the clip is applied.
+    private Vector3[]? rest;
 
     /// <summary>The authored animation.</summary>
     public AnimationClip? Clip { get; set; }
@@ -43,8 +45,11 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
 
     private void Apply(float t)
     {
-        foreach (var track in Clip!.Tracks)
+        var tracks = Clip!.Tracks;
+        if (rest == null) TakeRest(tracks);
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = Resolve(track.TargetPath);
             if (target == null || track.Keys.Count == 0) continue;
             var (a, b, f) = Between(track.Keys, t);
@@ -76,8 +81,19 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
                 case TrackProperty.Active:
                     target.SetActive((f >= 1 ? b : a).Value.X > 0.5f);
                     break;
+                case TrackProperty.Offset:
+                    target.Transform.LocalPosition = rest![i] + new Vector3(v.X, -v.Y, 0);
+                    break;
             }
         }
+    }
+
+    private void TakeRest(IReadOnlyList<AnimationTrack> tracks)
+    {
+        rest = new Vector3[tracks.Count];
+        for (var i = 0; i < tracks.Count; i++)
+            if (tracks[i].Property == TrackProperty.Offset && Resolve(tracks[i].TargetPath) is { } target)
+                rest[i] = target.Transform.LocalPosition;
     }
 
     private static (Keyframe A, Keyframe B, float F) Between(IReadOnlyList<Keyframe> keys, float t)

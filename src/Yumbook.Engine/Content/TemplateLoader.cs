@@ -45,7 +45,7 @@ internal sealed class TemplateLoader(
     {
         "name", "id", "tag", "active", "rect", "pivot", "scale", "rotation", "euler", "z", "position",
         "picture", "text", "button", "collider", "canvas", "camera", "audio", "animator", "particles",
-        "scripts", "children", "include", "set", "add",
+        "scripts", "children", "include", "set", "add", "mask",
     };
 
     public void LoadAll()
@@ -432,6 +432,7 @@ internal sealed class TemplateLoader(
                         case "button": ApplyButton(value, o, path); break;
                         case "collider": ApplyCollider(value, o); break;
                         case "canvas": ApplyCanvas(value, o, path); break;
+                        case "mask": GetOrAdd<Mask>(o).Enabled = Bool(value); break;
                         case "camera": ApplyCamera(value, o); break;
                         case "audio": ApplyAudio(value, o, path); break;
                         case "animator": ApplyAnimator(value, o, path); break;

@@ -26,6 +26,7 @@ public static class ContactRuleRunner
             source.NoteRuleRan();
             target.Get<ApplicatorListener>()?.NoteRuleRan();
             source.Scene.GetService<RuleProgress>()?.Note();
+            source.Object.Get<Gesture>()?.Play(target);
         }
         return ran;
     }
