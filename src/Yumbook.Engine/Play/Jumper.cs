@@ -17,6 +17,10 @@ public sealed class Jumper : PlayPart
     public SceneObject? platforms;
     /// <summary>Jump at each tap on the screen while on the ground.</summary>
     public bool onTap;
+    /// <summary>Jump at each tap on the screen in the air too: a flap of wings.</summary>
+    public bool flap;
+    /// <summary>Degrees it noses up while rising and down while falling (0: it stays upright).</summary>
+    public float lean;
     /// <summary>Falling below the field costs a miss and bounces it back up from the bottom.</summary>
     public bool fallMiss;
     /// <summary>How far below the field's top its head must stay, in pixels (0: it may leave the top).</summary>
@@ -53,7 +57,7 @@ public sealed class Jumper : PlayPart
             Bounces++;
             Jump(mover);
         }
-        if (onTap && Grounded && Scene.Input.ScreenPresses.Count > 0) Jump(mover);
+        if (Scene.Input.ScreenPresses.Count > 0 && (flap || (onTap && Grounded))) Jump(mover);
         var (fieldMin, fieldMax) = PlayField.RectIn(Field, parent);
         // A bounce that would carry it out of sight at the top stops there, under the bar, and it falls back.
         if (ceiling > 0 && max.Y > fieldMax.Y - ceiling && mover.velocity.Y > 0) mover.velocity.Y = 0;
@@ -67,6 +71,11 @@ public sealed class Jumper : PlayPart
             mover.velocity.Y = jumpSpeed * 1.35f;
         }
         previousFeet = feet;
+        if (lean != 0)
+        {
+            var goal = lean * Math.Clamp(mover.velocity.Y / Math.Max(1f, jumpSpeed), -1f, 1f);
+            t.LocalEuler = t.LocalEuler with { Z = t.LocalEuler.Z + (goal - t.LocalEuler.Z) * 0.25f };
+        }
     }
 
     // The top of a platform the feet crossed on the way down this frame, if any; the middle of the object must be over it.

@@ -30,6 +30,8 @@ public sealed class Spawner : PlayPart
     public float firstDelay = 0.5f;
     /// <summary>Whether the intervals shorten and speeds grow with the round's pace.</summary>
     public bool paced = true;
+    /// <summary>With <see cref="paced"/>: whether the speeds grow too (off for things thrown up under gravity, which would fly higher).</summary>
+    public bool pacedSpeed = true;
     /// <summary>Spawn at each tap on the screen instead of on a clock.</summary>
     public bool onTap;
     /// <summary>Seconds after a tap spawn before the next tap counts.</summary>
@@ -38,6 +40,8 @@ public sealed class Spawner : PlayPart
     public int maxAlive;
     /// <summary>Velocity given to a copy's mover, pixels per second, y up (zero keeps the template's).</summary>
     public Vector2 velocity;
+    /// <summary>How much a copy's velocity may differ from it either way, along x and along y.</summary>
+    public Vector2 velocitySpread;
     /// <summary>Whether a tap spawn flies towards the tap, at the velocity's speed.</summary>
     public bool aim;
     /// <summary>Tints a copy's picture is given, one picked at random (none: the template's own).</summary>
@@ -101,7 +105,10 @@ public sealed class Spawner : PlayPart
         if (tints.Length > 0 && copy.Get<Ui.Picture>() is { } picture) picture.Color = tints[random.Range(0, tints.Length)];
         if (copy.Get<Mover>() is { } mover && velocity != Vector2.Zero)
         {
-            var v = velocity * (paced ? Pace : 1f);
+            var v = velocity;
+            // Only a spawner that asks for spread draws it, so the others' runs stay as they were seeded.
+            if (velocitySpread != Vector2.Zero) v += new Vector2(random.Range(-velocitySpread.X, velocitySpread.X), random.Range(-velocitySpread.Y, velocitySpread.Y));
+            v *= paced && pacedSpeed ? Pace : 1f;
             if (aim && towards is { } screen && parent != null)
             {
                 var from = PlayField.PositionIn(copy, parent);

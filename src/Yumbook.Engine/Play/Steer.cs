@@ -9,19 +9,28 @@ public enum SteerMode
     Follow,
     /// <summary>Holding the left half of the screen moves left, the right half right.</summary>
     Halves,
+    /// <summary>The object heads for the pointer, across and up and down (a bee flying to a finger).</summary>
+    Fly,
 }
 
-/// <summary>Steers its object sideways while the pointer is held on the screen (not on a button), within the field.</summary>
+/// <summary>Steers its object while the pointer is held on the screen (not on a button), within the field; a mouse may steer it by moving alone.</summary>
 public sealed class Steer : PlayPart
 {
-    /// <summary>Towards the pointer, or by the halves of the screen.</summary>
+    /// <summary>Towards the pointer, by the halves of the screen, or flying after the pointer.</summary>
     public SteerMode mode = SteerMode.Follow;
     /// <summary>Top speed in pixels per second.</summary>
     public float speed = 500f;
     /// <summary>How far in from the field's sides the object's centre stays, in pixels.</summary>
     public float inset = 60f;
+    /// <summary>How far in from the field's top and bottom the object's centre stays when it flies, in pixels.</summary>
+    public float insetY = 60f;
     /// <summary>Degrees the object leans while it turns.</summary>
     public float tilt;
+    /// <summary>Whether a pointer moved without a press (a mouse) steers too, towards where it was last moved (not by halves).</summary>
+    public bool hover;
+
+    private Vector2 lastPointer = new(float.NaN);
+    private bool hoverGoal;
 
     /// <summary>Which way it moved this frame: -1 left, 0 not, 1 right.</summary>
     public int Heading { get; private set; }
@@ -30,19 +39,31 @@ public sealed class Steer : PlayPart
     {
         Heading = 0;
         var t = Object.Transform;
-        if (Playing && Scene.Input.IsHeldOnScreen && Object.Parent is { } parent)
+        var input = Scene.Input;
+        var pointer = input.PointerPosition;
+        // A mouse moved over the game, with no button down, sets a goal that holds until the next press or move.
+        if (input.IsPressed) hoverGoal = false;
+        else if (hover && mode != SteerMode.Halves && !float.IsNaN(lastPointer.X) && pointer != lastPointer) hoverGoal = true;
+        lastPointer = pointer;
+        if (Playing && (input.IsHeldOnScreen || hoverGoal) && Object.Parent is { } parent)
         {
-            var pointer = Scene.Input.PointerPosition;
-            var x = t.LocalPosition.X;
+            var p = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
             var step = speed * Core.Scene.StepSeconds;
-            float dx;
-            if (mode == SteerMode.Halves) dx = pointer.X < Scene.Screen.Width / 2f ? -step : step;
-            else dx = Math.Clamp(PlayField.PointerIn(parent, pointer).X - x, -step, step);
             var (fieldMin, fieldMax) = PlayField.RectIn(Field, parent);
-            var (fmin, fmax) = (fieldMin.X, fieldMax.X);
-            var nx = Math.Clamp(x + dx, fmin + inset, fmax - inset);
-            if (MathF.Abs(nx - x) > 0.5f) Heading = Math.Sign(nx - x);
-            t.LocalPosition = t.LocalPosition with { X = nx };
+            var goal = p;
+            if (mode == SteerMode.Halves) goal.X += pointer.X < Scene.Screen.Width / 2f ? -step : step;
+            else
+            {
+                var at = PlayField.PointerIn(parent, pointer);
+                goal.X = at.X;
+                if (mode == SteerMode.Fly) goal.Y = Math.Clamp(at.Y, fieldMin.Y + insetY, fieldMax.Y - insetY);
+            }
+            goal.X = Math.Clamp(goal.X, fieldMin.X + inset, fieldMax.X - inset);
+            var move = goal - p;
+            if (move.Length() > step) move = Vector2.Normalize(move) * step;
+            if (MathF.Abs(move.X) > 0.5f) Heading = Math.Sign(move.X);
+            t.LocalPosition += new Vector3(move, 0);
+            if (hoverGoal && move.LengthSquared() < 0.01f) hoverGoal = false;
         }
         if (tilt != 0)
         {

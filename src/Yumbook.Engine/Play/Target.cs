@@ -48,6 +48,11 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
     public SceneObject[] reveal = Array.Empty<SceneObject>();
     /// <summary>Whether a target that stays gives a little bump when hit.</summary>
     public bool bump = true;
+    /// <summary>What is left where it was hit (the halves of a sliced fruit), turned along the stroke and thrown apart across it.</summary>
+    /// <remarks>Draw a piece as if cut along a level line with its side away from the cut upwards; the second goes the other way.</remarks>
+    public SceneObject[] pieces = Array.Empty<SceneObject>();
+    /// <summary>How fast the pieces fly apart, pixels per second.</summary>
+    public float spread = 160f;
 
     private double readyAt;
     private int revealed;
@@ -99,6 +104,7 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
         else Round?.AddScore(points);
         Round?.PlaySound(sound);
         if (burst != null) Throw(burst);
+        if (pieces.Length > 0) Split();
         if (revealed < reveal.Length) reveal[revealed++].SetActive(true);
         if (remove)
         {
@@ -113,6 +119,27 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
     {
         var copy = Scene.Instantiate(template, Object.Transform.Position);
         copy.SetParent(Round?.Object ?? Object.Parent, keepWorldPlacement: true);
+    }
+
+    private void Split()
+    {
+        // The stroke in the parent's space (y up); a tap cuts level.
+        var along = SwipeDirection == Vector2.Zero ? Vector2.UnitX : new Vector2(SwipeDirection.X, -SwipeDirection.Y);
+        var across = new Vector2(-along.Y, along.X);
+        var angle = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        var thrown = Object.Get<Mover>()?.velocity ?? Vector2.Zero;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            var piece = Scene.Instantiate(pieces[i], Object.Parent);
+            piece.Transform.Position = Object.Transform.Position;
+            piece.Transform.LocalEuler = piece.Transform.LocalEuler with { Z = angle };
+            if (piece.Get<Mover>() is { } m)
+            {
+                m.velocity = thrown * 0.5f + across * side * spread;
+                m.spin *= side;
+            }
+        }
     }
 
     private void Bump()

@@ -24,7 +24,7 @@ public sealed class Waiter : Script
 public class PlayKitTests
 {
     private static readonly Type[] KitTypes =
-        [typeof(PlayRound), typeof(Mover), typeof(Spawner), typeof(Target), typeof(Scroller), typeof(Steer), typeof(Jumper), typeof(Waiter)];
+        [typeof(PlayRound), typeof(Mover), typeof(Spawner), typeof(Target), typeof(Scroller), typeof(Steer), typeof(Jumper), typeof(SwipeTrail), typeof(Waiter), typeof(Recorder)];
 
     private static EngineFixture Game(string children, string round = "{duration: 0, lives: 0}") => new($$"""
         name: Screen
@@ -47,6 +47,11 @@ public class PlayKitTests
             scripts:
               Mover: {removeOutside: false}
               Target: {by: Tap, points: 3}
+            """), ("Half", """
+            name: half
+            rect: [0, 0, 80, 40]
+            scripts:
+              Mover: {spin: 90, removeOutside: false}
             """));
 
     private static PlayRound RoundOf(EngineFixture w) => w.Screen.Get<PlayRound>()!;
@@ -289,5 +294,144 @@ public class PlayKitTests
         var raisedAt = w.Scene.Frame;
         w.Scene.Step();
         Assert.Equal(raisedAt + 1, patient.wentOnAt);
+    }
+
+    [Fact]
+    public void A_flapper_rises_at_every_tap_in_the_air_and_noses_up_while_rising_and_down_while_falling()
+    {
+        var w = Game("""
+              - name: flier
+                rect: [462, 334, 100, 100]
+                scripts:
+                  Mover: {gravity: 1000, removeOutside: false}
+                  Jumper: {jumpSpeed: 400, flap: true, lean: 20}
+            """);
+        var flier = w.Find("flier");
+        var mover = flier.Get<Mover>()!;
+        w.Scene.Advance(0.5);
+        Assert.True(mover.velocity.Y < -400);
+        Assert.True(flier.Transform.LocalEuler.Z < -15);
+
+        w.Driver.TapAt(new Vector2(700, 200));
+        Assert.InRange(mover.velocity.Y, 350, 400);
+        var before = flier.Transform.LocalPosition.Y;
+        w.Scene.Advance(0.1);
+        w.Driver.TapAt(new Vector2(700, 200));
+        // A second flap in mid-air lifts it again before it has come down.
+        Assert.InRange(mover.velocity.Y, 350, 400);
+        w.Scene.Advance(0.1);
+        Assert.True(flier.Transform.LocalPosition.Y > before + 40);
+        Assert.True(flier.Transform.LocalEuler.Z > 5);
+    }
+
+    [Fact]
+    public void A_flying_steer_heads_for_the_held_pointer_across_and_up_and_down_and_a_moved_mouse_steers_it_too()
+    {
+        var w = Game("""
+              - name: bee
+                rect: [462, 334, 100, 100]
+                scripts: {Steer: {mode: Fly, speed: 600, inset: 50, insetY: 100, hover: true}}
+            """);
+        var bee = w.Find("bee").Transform;
+        w.Scene.Step();
+        // Held near the top-left corner: it flies there at its speed and stops inside the insets.
+        w.Driver.PressAt(new Vector2(10, 10));
+        w.Scene.Advance(0.25);
+        Assert.InRange(new Vector2(bee.LocalPosition.X, bee.LocalPosition.Y).Length(), 150, 170);
+        w.Scene.Advance(2);
+        w.Driver.Release();
+        Assert.Equal(new Vector2(-512 + 50, 384 - 100), new Vector2(bee.LocalPosition.X, bee.LocalPosition.Y));
+
+        // A mouse moved with no button down sends it to where the mouse stopped, and no further.
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(612, 484)));
+        w.Scene.Advance(3);
+        Assert.Equal(new Vector2(100, -100), new Vector2(bee.LocalPosition.X, bee.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void A_sliced_target_leaves_its_pieces_turned_along_the_stroke_and_flying_apart_across_it()
+    {
+        var w = Game("""
+              - name: fruit
+                rect: [462, 334, 100, 100]
+                collider: box
+                scripts:
+                  Mover: {velocity: [0, 200], removeOutside: false}
+                  Target: {by: Swipe, pieces: [template:Half, template:Half], spread: 150}
+              - name: upLeft
+                rect: [400, 500, 10, 10]
+              - name: upRight
+                rect: [600, 300, 10, 10]
+            """);
+        w.Scene.Step();
+        var fruit = w.Find("fruit");
+        // Up and to the right on the screen: 45 degrees, y up.
+        w.Driver.Swipe("upLeft", "upRight");
+
+        Assert.True(fruit.IsDestroyed);
+        var halves = w.Screen.Children.Where(c => c.Name == "half").ToArray();
+        Assert.Equal(2, halves.Length);
+        // Turned to the stroke, then spinning opposite ways for the frames the swipe went on.
+        foreach (var h in halves) Assert.InRange(h.Transform.LocalEuler.Z, 35, 55);
+        Assert.Equal(90, halves[0].Transform.LocalEuler.Z + halves[1].Transform.LocalEuler.Z, 1);
+        var (a, b) = (halves[0].Get<Mover>()!, halves[1].Get<Mover>()!);
+        // Across the stroke in opposite ways, each keeping half the fruit's own flight.
+        var across = Vector2.Normalize(new Vector2(-1, 1));
+        Assert.Equal(150, Vector2.Dot(a.velocity - new Vector2(0, 100), across), 1);
+        Assert.Equal(-150, Vector2.Dot(b.velocity - new Vector2(0, 100), across), 1);
+    }
+
+    [Fact]
+    public void A_spawner_may_vary_its_throws_and_quicken_its_clock_with_the_pace_without_throwing_any_harder()
+    {
+        var w = Game("""
+              - name: spawner
+                rect: [462, 0, 100, 10]
+                scripts: {Spawner: {templates: [template:Dot], interval: 1, jitter: 0, firstDelay: 0, velocity: [0, 900], velocitySpread: [200, 50], pacedSpeed: false}}
+            """, "{duration: 0, lives: 0, paceRise: 1}");
+        w.Scene.Advance(60);
+        var dots = w.Screen.Children.Where(c => c.Name.StartsWith("dot")).Select(c => c.Get<Mover>()!.velocity).ToArray();
+
+        // The pace grows from 1 to 2 over the minute, and the clock with it: about 1.5 copies a second.
+        Assert.InRange(dots.Length, 86, 94);
+        Assert.All(dots, v => Assert.InRange(v.X, -200, 200));
+        Assert.All(dots, v => Assert.InRange(v.Y, 850, 950));
+        Assert.True(dots.Max(v => v.X) - dots.Min(v => v.X) > 200);
+    }
+
+    [Fact]
+    public void A_swipe_leaves_an_evenly_spaced_trail_that_fades_and_a_press_on_a_button_leaves_none()
+    {
+        var w = Game("""
+              - name: trail
+                rect: [0, 0, 1024, 768]
+                scripts: {SwipeTrail: {spacing: 20, life: 0.3, dots: 30}}
+              - name: button
+                rect: [0, 0, 100, 100]
+                picture: {}
+                button: Clicked
+                scripts: {Recorder: {}}
+            """);
+        var trail = w.Find("trail").Get<SwipeTrail>()!;
+        w.Scene.Step();
+
+        w.Driver.PressAt(new Vector2(200, 400));
+        for (var x = 230; x <= 500; x += 30)
+        {
+            w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(x, 400)));
+            w.Scene.Step();
+        }
+        // 300 pixels at one dot every 20, whatever the frames' strokes were.
+        Assert.Equal(15, trail.Showing);
+        var xs = w.Find("trail").Children.Where(c => c.ActiveSelf).Select(c => c.Transform.LocalPosition.X).Order().ToArray();
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(20, p.Second - p.First, 2));
+        w.Driver.Release();
+        w.Scene.Advance(0.35);
+        Assert.Equal(0, trail.Showing);
+
+        w.Driver.PressAt(new Vector2(50, 50));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(400, 300)));
+        w.Scene.Step();
+        Assert.Equal(0, trail.Showing);
     }
 }
