@@ -19,6 +19,7 @@ public sealed class eating : Script, ITapHandler
 
     public void OnTapped()
     {
+        if (Scene.FindObjectOfType<ServedDish>() is { } plate && plate.bites == Object.Parent) plate.Taking(Object);
         // A bite may be layered (a cake piece under its cream and flower): all of it goes at once.
         foreach (var part in Object.SelfAndDescendants())
             if (part.Get<Picture>() is { } picture) picture.Enabled = false;

@@ -29,6 +29,18 @@ public sealed class ActionManager : Script
     protected override void OnCreated()
     {
         random = new Random(StableSeed(Object.Name));
+        Play();
+    }
+
+    /// <summary>Starts the motion afresh from where the object is now (after it has been moved).</summary>
+    public void Restart()
+    {
+        Scene.Tweens.StopAll(Object, recursive: false);
+        Play();
+    }
+
+    private void Play()
+    {
         var tweens = Scene.Tweens;
         switch (actionType)
         {

@@ -1,0 +1,58 @@
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Cooking;
+using Yumbook.Game.Shell;
+
+namespace Yumbook.Tests.Cooking;
+
+public class ServedDishTests
+{
+    // The omelette cooked and served, its four bites laid over the dish on the plate.
+    private static TestGame Served()
+    {
+        var game = new TestGame(GameScene.OMLETE);
+        game.WaitOutIntro();
+        foreach (var (item, target) in new[] { ("eggSpot1/egg", "BowlImage"), ("eggSpot2/egg", "BowlImage"), ("butterpiece", "BowlImage"), ("whisk", "BowlImage") })
+            game.Drag(item, target);
+        game.Tap("nextStoveButton");
+        foreach (var (item, target) in new[] { ("oil", "pan"), ("plate", "pan"), ("omleteSpoon", "omeletteRaw"), ("omleteSpoon (1)", "foldegg1") })
+            game.Drag(item, target);
+        game.Tap("nextButton");
+        return game;
+    }
+
+    [Fact]
+    public void The_bites_are_the_dish_cut_into_pieces_on_the_plate_and_tapping_the_dish_takes_the_next_one()
+    {
+        using var game = Served();
+        var plate = game.Script<ServedDish>("table");
+        var bites = plate.Bites.ToList();
+        Assert.Equal(4, bites.Count);
+        Assert.False(game.FindAny("dish")!.ActiveSelf);
+        var (dishMin, dishMax) = game.Find("table").Transform.WorldBounds();
+        foreach (var bite in bites)
+        {
+            var (min, max) = bite.Transform.WorldBounds();
+            Assert.True(min.X >= dishMin.X - 0.01f && max.X <= dishMax.X + 0.01f && min.Y >= dishMin.Y - 0.01f && max.Y <= dishMax.Y + 0.01f);
+            Assert.NotNull(bite.Get<Mask>());
+            Assert.True(bite.FindChild("piece")!.Get<Picture>()!.Enabled);
+        }
+
+        game.Tap("piece1");
+        Assert.False(bites[0].FindChild("piece")!.Get<Picture>()!.Enabled);
+        Assert.Same(bites[1], plate.NextBite);
+        game.Advance(2.1);
+        Assert.False(bites[0].ActiveSelf);
+        Assert.Contains("mmm", game.Played);
+
+        // Where a bite has gone the plate shows through, and a tap there takes the next bite.
+        var (gone, goneMax) = bites[0].Transform.WorldBounds();
+        game.Driver.TapAt(game.Scene.MainCamera!.WorldToScreen((gone + goneMax) / 2, game.Scene.Screen));
+        Assert.False(bites[1].FindChild("piece")!.Get<Picture>()!.Enabled);
+        game.Tap("piece3");
+        game.Tap("piece4");
+        Assert.Null(plate.NextBite);
+        Assert.True(game.IsActive("cheer"));
+        game.Advance(2.1);
+        Assert.True(game.IsActive("NextButton"));
+    }
+}
