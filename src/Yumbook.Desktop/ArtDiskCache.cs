@@ -35,11 +35,14 @@ internal sealed class ArtDiskCache
         return string.IsNullOrEmpty(root) ? null : Path.Combine(root, "yumbook", "art");
     }
 
-    /// <summary>Whether the folder holds rasters already (a start after the first).</summary>
-    public static bool HoldsRasters(string? folder)
+    /// <summary>Whether the cache holds rasters already (a start after the first).</summary>
+    public bool HoldsRasters
     {
-        try { return folder != null && Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.png").Any(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        get
+        {
+            try { return folder != null && Directory.EnumerateFiles(folder, "*.png").Any(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        }
     }
 
     /// <summary>A short name for a file's content: its length and a 64-bit FNV-1a hash of its bytes.</summary>

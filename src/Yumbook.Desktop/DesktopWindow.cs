@@ -43,7 +43,9 @@ public sealed class DesktopWindow : IDisposable
         var dataDir = options.DataDir ?? DataFolder.Default();
         var platform = new DesktopPlatform();
         Task<GameHost>? hosting = Task.Run(() => new GameHost(dataDir, launch, platform, GameHost.LoadContent()));
-        _ = SvgRasterizer.WarmUp(svgToo: !ArtDiskCache.HoldsRasters(ArtDiskCache.DefaultFolder()));
+        var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        _ = SvgRasterizer.WarmUp(svgToo: !disk.HoldsRasters);
+        var icon = WindowIcon.Paint(GameHost.ContentFolder(), disk);
         var texts = TextTextures.Prepared();
         try
         {
@@ -73,7 +75,7 @@ public sealed class DesktopWindow : IDisposable
             platform.Log = host.Log;
             foreach (var line in early) host.Log.Info(line);
             RaylibLog.Warning = message => host.Log.Info(message);
-            return Play(options, script, dataDir, preferences, host, texts);
+            return Play(options, script, dataDir, preferences, host, new Prepared(disk, texts, icon));
         }
         finally
         {
@@ -96,13 +98,16 @@ public sealed class DesktopWindow : IDisposable
         return Raylib.IsWindowReady();
     }
 
-    private static int Play(CommandLine options, string? script, string dataDir, WindowPreferences preferences, GameHost host, TextTextures texts)
+    // What was made ready on workers while the window opened.
+    private sealed record Prepared(ArtDiskCache Disk, TextTextures Texts, Task<WindowIcon.Painted> Icon);
+
+    private static int Play(CommandLine options, string? script, string dataDir, WindowPreferences preferences, GameHost host, Prepared prepared)
     {
         // A child at the window gets a new run each time; a script keeps the fixed seed (or sets its own) so it replays.
         if (script == null) host.Scene.Random.Reseed(Environment.TickCount);
         Program.EchoErrors(host);
 
-        using var window = new DesktopWindow(host, options, dataDir, preferences, texts, script != null);
+        using var window = new DesktopWindow(host, options, dataDir, preferences, prepared, script != null);
         // Ctrl+C or a polite kill ends the run like closing the window, so the progress and the dump are still written.
         void Interrupt(PosixSignalContext context)
         {
@@ -119,19 +124,19 @@ public sealed class DesktopWindow : IDisposable
         return code;
     }
 
-    private DesktopWindow(GameHost host, CommandLine options, string dataDir, WindowPreferences preferences, TextTextures texts, bool scripted)
+    private DesktopWindow(GameHost host, CommandLine options, string dataDir, WindowPreferences preferences, Prepared prepared, bool scripted)
     {
         this.host = host;
         this.dataDir = dataDir;
         this.scripted = scripted;
         // The sounds render while the window opens and the game starts; requests wait in the mixer until then.
         soundsInTheMaking = options.Mute ? null : ClipRendering.Start(host.Content.Clips.Values);
-        var disk = new ArtDiskCache(ArtDiskCache.DefaultFolder());
-        _ = Task.Run(() => SpriteTextures.PruneDiskCache(host.Content, disk));
+        var disk = prepared.Disk;
+        _ = Task.Run(() => SpriteTextures.PruneDiskCache(host.Content, disk, WindowIcon.Hash(host.Content.Root)));
         placement = new WindowPlacement(preferences, WindowManagerFullScreen.Open());
-        renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), texts);
+        renderer = new SceneRenderer(new SpriteTextures(host.Content, host.Log, disk), prepared.Texts);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(host.Content.Root, host.Log);
+        WindowIcon.Apply(prepared.Icon, host.Log);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         placement.Apply();
         host.Scene.Screen.ReportFullScreen(placement.FullScreen);

@@ -26,7 +26,8 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly ContentLibrary content;
     private readonly EngineLog log;
-    private readonly SvgRasterizer rasterizer = new();
+    // Made on first need: a start that finds all its art in the disk cache never loads the SVG library.
+    private readonly Lazy<SvgRasterizer> rasterizer = new(() => new SvgRasterizer());
     private readonly ArtDiskCache disk;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -92,7 +93,7 @@ internal sealed class SpriteTextures : IDisposable
             entry.HasTexture = false;
             entry.Scale = 0;
             entry.SettledFrames = 0;
-            rasterizer.Forget(content.ArtPath(name));
+            if (rasterizer.IsValueCreated) rasterizer.Value.Forget(content.ArtPath(name));
         }
     }
 
@@ -100,9 +101,10 @@ internal sealed class SpriteTextures : IDisposable
     public IEnumerable<Texture2D> Loaded => entries.Values.Where(e => e.HasTexture).Select(e => e.Texture);
 
     /// <summary>Hashes every art file and drops cached rasters of art that is gone (run once, off the main thread).</summary>
-    public static void PruneDiskCache(ContentLibrary content, ArtDiskCache disk)
+    /// <param name="alsoKept">Hashes of other pictures kept in the same cache (the window icon).</param>
+    public static void PruneDiskCache(ContentLibrary content, ArtDiskCache disk, params string?[] alsoKept)
     {
-        var live = new HashSet<string>(StringComparer.Ordinal);
+        var live = new HashSet<string>(alsoKept.OfType<string>(), StringComparer.Ordinal);
         foreach (var name in content.Sprites.Keys)
         {
             try { live.Add(ArtDiskCache.ContentHash(content.ArtPath(name))); }
@@ -202,7 +204,7 @@ internal sealed class SpriteTextures : IDisposable
         }
         job.Bitmap = disk.TryLoad(job.Entry.Hash, width, height);
         job.FromDisk = job.Bitmap != null;
-        job.Bitmap ??= rasterizer.Rasterize(job.Path, width, height, out job.Problem);
+        job.Bitmap ??= rasterizer.Value.Rasterize(job.Path, width, height, out job.Problem);
     }
 
     private void Fail(Sprite sprite, Entry entry, float scale, string problem)
@@ -219,6 +221,6 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var e in entries.Values)
             if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
         entries.Clear();
-        rasterizer.Dispose();
+        if (rasterizer.IsValueCreated) rasterizer.Value.Dispose();
     }
 }

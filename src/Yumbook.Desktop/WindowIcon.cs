@@ -5,6 +5,7 @@ using Yumbook.Engine.Platform;
 namespace Yumbook.Desktop;
 
 /// <summary>Gives the window the game's own icon, for taskbars, docks and window switchers, painted from the icon's SVG at the sizes desktops pick from.</summary>
+/// <remarks>The icon is painted on a worker while the window opens, and kept in the art cache like the art, so later starts only read PNGs.</remarks>
 internal static unsafe class WindowIcon
 {
     /// <summary>The icon inside the content folder (also the one a Linux desktop entry shows).</summary>
@@ -12,18 +13,74 @@ internal static unsafe class WindowIcon
 
     private static readonly int[] Sizes = [16, 32, 48, 64, 128, 256];
 
-    public static void Apply(string contentFolder, EngineLog log)
+    // A macOS window has no icon of its own; the dock shows the application's, which is one large picture.
+    private static int[] SizesHere => OperatingSystem.IsMacOS() ? [512] : Sizes;
+
+    /// <summary>The icon painted at every size, premultiplied, or why it could not be.</summary>
+    public sealed record Painted(string Path, List<SKBitmap> Bitmaps, string? Problem) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var bitmap in Bitmaps) bitmap.Dispose();
+        }
+    }
+
+    /// <summary>Starts painting the icon on a worker.</summary>
+    public static Task<Painted> Paint(string contentFolder, ArtDiskCache disk) => Task.Run(() =>
     {
         var path = Path.Combine(contentFolder, RelativePath);
-        using var rasterizer = new SvgRasterizer();
-        // A macOS window has no icon of its own; the dock shows the application's.
+        var painted = new Painted(path, [], null);
+        string hash;
+        try { hash = ArtDiskCache.ContentHash(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return painted with { Problem = e.Message }; }
+        SvgRasterizer? rasterizer = null;
+        try
+        {
+            foreach (var size in SizesHere)
+            {
+                var bitmap = disk.TryLoad(hash, size, size);
+                if (bitmap == null)
+                {
+                    rasterizer ??= new SvgRasterizer();
+                    bitmap = rasterizer.Rasterize(path, size, size, out var problem);
+                    if (bitmap == null)
+                    {
+                        painted.Dispose();
+                        return painted with { Bitmaps = [], Problem = problem };
+                    }
+                    disk.Save(hash, bitmap);
+                }
+                painted.Bitmaps.Add(bitmap);
+            }
+            return painted;
+        }
+        finally { rasterizer?.Dispose(); }
+    });
+
+    /// <summary>The art cache's name for the icon's rasters, so that they are kept with the art's.</summary>
+    public static string? Hash(string contentFolder)
+    {
+        try { return ArtDiskCache.ContentHash(Path.Combine(contentFolder, RelativePath)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Shows the painted icon on the window (or the dock).</summary>
+    public static void Apply(Task<Painted> painting, EngineLog log)
+    {
+        using var painted = painting.GetAwaiter().GetResult();
+        if (painted.Problem != null || painted.Bitmaps.Count == 0)
+        {
+            log.Error(OperatingSystem.IsMacOS()
+                ? $"the dock icon {painted.Path} could not be shown: {painted.Problem}"
+                : $"the window icon {painted.Path} could not be drawn: {painted.Problem}");
+            return;
+        }
         if (OperatingSystem.IsMacOS())
         {
-            using var large = rasterizer.Rasterize(path, 512, 512, out var trouble);
-            using var png = large?.Encode(SKEncodedImageFormat.Png, 100);
+            using var png = painted.Bitmaps[0].Encode(SKEncodedImageFormat.Png, 100);
             try
             {
-                if (png == null || !DockIcon.Set(png.AsSpan())) log.Error($"the dock icon {path} could not be shown: {trouble ?? "macOS refused it"}");
+                if (png == null || !DockIcon.Set(png.AsSpan())) log.Error($"the dock icon {painted.Path} could not be shown: macOS refused it");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -34,18 +91,12 @@ internal static unsafe class WindowIcon
         var straight = new List<SKBitmap>();
         try
         {
-            foreach (var size in Sizes)
+            foreach (var premultiplied in painted.Bitmaps)
             {
-                using var painted = rasterizer.Rasterize(path, size, size, out var problem);
-                if (painted == null)
-                {
-                    log.Error($"the window icon {path} could not be drawn: {problem}");
-                    return;
-                }
                 // Window icons take plain (not premultiplied) alpha.
-                var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                var bitmap = new SKBitmap(new SKImageInfo(premultiplied.Width, premultiplied.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
                 straight.Add(bitmap);
-                using var pixels = painted.PeekPixels();
+                using var pixels = premultiplied.PeekPixels();
                 pixels.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes);
             }
             var images = stackalloc Image[straight.Count];
