@@ -10,7 +10,8 @@ namespace Yumbook.Desktop;
 /// <param name="OverWindow">Whether the pointer is over this window rather than another one.</param>
 /// <param name="RawPresses">Left-button presses counted by the X server so far (0 where it is not asked).</param>
 /// <param name="RawDown">Whether the X server last saw the button down.</param>
-public readonly record struct PointerSample(bool Down, Vector2 Position, bool OverWindow = true, int RawPresses = 0, bool RawDown = false);
+/// <param name="RawPressAt">Where in window pixels the X server had the pointer at its last press, if it was asked.</param>
+public readonly record struct PointerSample(bool Down, Vector2 Position, bool OverWindow = true, int RawPresses = 0, bool RawDown = false, Vector2? RawPressAt = null);
 
 /// <summary>Turns the mouse's left button, or the first finger on a touch screen, into the game's pointer events in canvas pixels.</summary>
 /// <remarks>
@@ -41,7 +42,8 @@ internal sealed class PointerFeed : IDisposable
         // Raylib reports a held mouse button as a touch too; the two are one pointer here.
         var down = mouseDown || touches > 0;
         var position = mouseDown || touches == 0 ? Raylib.GetMousePosition() : Raylib.GetTouchPosition(0);
-        Feed(input.Push, box, new PointerSample(down, position, Raylib.IsCursorOnScreen(), watcher?.Presses ?? 0, watcher?.Down ?? false));
+        var rawPressAt = watcher?.LastPressOnScreen - Raylib.GetWindowPosition();
+        Feed(input.Push, box, new PointerSample(down, position, Raylib.IsCursorOnScreen(), watcher?.Presses ?? 0, watcher?.Down ?? false, rawPressAt));
     }
 
     /// <summary>Passes on one frame's sample as pointer events.</summary>
@@ -53,13 +55,15 @@ internal sealed class PointerFeed : IDisposable
         var canvas = box.ToCanvas(sample.Position);
 
         if (!down) ignoring = false;
-        if (!down && !held && quickTaps > 0 && box.Contains(canvas))
+        // A quick tap goes where the server saw it pressed: the window may not have heard of the move before it yet.
+        var tapAt = sample.RawPressAt is { } pressedAt ? box.ToCanvas(pressedAt) : canvas;
+        if (!down && !held && quickTaps > 0 && box.Contains(tapAt))
         {
-            last = canvas;
+            last = tapAt;
             for (var i = 0; i < quickTaps; i++)
             {
-                push(new PointerEvent(PointerAction.Down, canvas));
-                push(new PointerEvent(PointerAction.Up, canvas));
+                push(new PointerEvent(PointerAction.Down, tapAt));
+                push(new PointerEvent(PointerAction.Up, tapAt));
             }
             return;
         }

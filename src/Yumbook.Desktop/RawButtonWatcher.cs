@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Yumbook.Desktop;
 
 /// <summary>Counts presses of the left mouse button as the X server sees them, on a connection of its own.</summary>
@@ -24,6 +26,13 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
 
     /// <summary>Whether the left button was down at the last event read.</summary>
     public bool Down { get; private set; }
+
+    /// <summary>Where on the whole screen the pointer was when the last press was read, if it could be asked.</summary>
+    /// <remarks>
+    /// The window library learns of a move only when it next reads its own events, which may be after this
+    /// connection has already seen the press that followed the move; asking the server keeps a quick tap where it was made.
+    /// </remarks>
+    public Vector2? LastPressOnScreen { get; private set; }
 
     /// <summary>Starts watching on an X11 display with XInput 2; null anywhere else.</summary>
     public static RawButtonWatcher? Open()
@@ -71,12 +80,22 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
             var raw = (Xlib.XIRawEvent*)cookie->Data;
             if (raw->Detail == LeftButton)
             {
-                if (cookie->Header.EvType == Xlib.XI_RawButtonPress) { Presses++; Down = true; }
+                if (cookie->Header.EvType == Xlib.XI_RawButtonPress)
+                {
+                    Presses++;
+                    Down = true;
+                    LastPressOnScreen = PointerOnScreen();
+                }
                 else if (cookie->Header.EvType == Xlib.XI_RawButtonRelease) Down = false;
             }
             Xlib.XFreeEventData(display, cookie);
         }
     }
+
+    private Vector2? PointerOnScreen() =>
+        Xlib.XQueryPointer(display, Xlib.XDefaultRootWindow(display), out _, out _, out var x, out var y, out _, out _, out _) != 0
+            ? new Vector2(x, y)
+            : null;
 
     public void Dispose() => Xlib.XCloseDisplay(display);
 }

@@ -124,6 +124,10 @@ internal static unsafe partial class Xlib
     [LibraryImport(Library)]
     public static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, XEvent* e);
 
+    [LibraryImport(Library)]
+    public static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint buttons);
+
     [LibraryImport(InputLibrary)]
     public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
 

@@ -37,6 +37,21 @@ public class PointerFeedTests
     }
 
     [Fact]
+    public void A_quick_click_lands_where_the_server_saw_it_even_before_the_window_has_heard_of_the_move()
+    {
+        var seen = new List<PointerEvent>();
+        var feed = new PointerFeed();
+        var pressedAt = new Vector2(800, 600);
+        feed.Feed(seen.Add, Box, Up(0));
+        // The window still has the pointer where it was before the move that came just ahead of the click.
+        feed.Feed(seen.Add, Box, Up(1) with { RawPressAt = pressedAt });
+
+        var presses = seen.Where(e => e.Action != PointerAction.Move).ToList();
+        Assert.Equal(new[] { PointerAction.Down, PointerAction.Up }, presses.Select(e => e.Action));
+        Assert.All(presses, e => Assert.Equal(pressedAt, e.Position));
+    }
+
+    [Fact]
     public void Clicks_made_while_the_game_was_away_or_on_the_bars_are_not_played()
     {
         var seen = new List<PointerEvent>();
