@@ -31,12 +31,21 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
     private bool ruleFiredThisDrag;
     private bool dragging;
     private bool waitedSwitchedOff;
+    private readonly HashSet<int> rulesRan = new();
+    private readonly HashSet<int> rulesFinished = new();
 
     /// <summary>Touches counted by the rolling pin on the dough.</summary>
     public int RollingPinCount { get => rollingPinCount; internal set => rollingPinCount = value; }
 
     /// <summary>Touches counted by the four dough rolling pins (back to 0 at 4).</summary>
     public int DoughCount { get => doughCount; internal set => doughCount = value; }
+
+    /// <summary>Whether the rule has done all it will with this item: a plain rule that has run, a counted one that played its last step.</summary>
+    public bool IsSpent(ContactRule rule) => rule.Counter == RuleCounter.None ? rulesRan.Contains(rule.Number) : rulesFinished.Contains(rule.Number);
+
+    internal void NoteRan(ContactRule rule) => rulesRan.Add(rule.Number);
+
+    internal void NoteFinished(ContactRule rule) => rulesFinished.Add(rule.Number);
 
     /// <summary>The resting place, taken when the script first ran.</summary>
     public Vector3 StartPosition => startPosition;

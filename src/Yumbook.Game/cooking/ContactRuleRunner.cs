@@ -19,6 +19,7 @@ public static class ContactRuleRunner
         {
             if (!rule.Matches(s.Name, s.Tag, target.Name, target.Tag)) continue;
             ran.Add(rule.Number);
+            source.NoteRan(rule);
             Apply(rule, source, target);
         }
         if (ran.Count > 0)
@@ -42,12 +43,17 @@ public static class ContactRuleRunner
             case RuleCounter.RollingPin:
                 source.RollingPinCount++;
                 ctx.RunStep(rule, source.RollingPinCount);
+                if (rule.Steps != null && source.RollingPinCount >= rule.Steps.Keys.Max()) source.NoteFinished(rule);
                 break;
             case RuleCounter.Dough:
                 source.DoughCount++;
                 var n = source.DoughCount;
                 ctx.RunStep(rule, n);
-                if (n == rule.ResetAt) source.DoughCount = 0;
+                if (n == rule.ResetAt)
+                {
+                    source.DoughCount = 0;
+                    source.NoteFinished(rule);
+                }
                 break;
             case RuleCounter.PiecesCollected:
                 ctx.RunAll(rule.Actions);

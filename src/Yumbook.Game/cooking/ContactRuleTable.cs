@@ -114,7 +114,7 @@ public static class ContactRuleTable
         Row(30, "SamosaSpoon", "plate", "-S +obj1 drag+obj2 col-T +obj3"),
         Row(31, "samosa (1)", "frypan", "-S +T/5 drag+obj +obj1"),
         Row(32, "samosa (3)", "frypan", "-S +T/6 anim+obj2 anim+obj3 +obj1 slide"),
-        Row(33, "SamosaSpoon (1)", "finalbaked", "T>S col+obj"),
+        Row(33, "SamosaSpoon (1)", "finalbakedB", "T>S col+obj"),
         Row(34, "SamosaSpoon (1)", "plate", "-S +obj1 +obj2 +obj3"),
         Row(35, "carrot (1)", "wood", "-S +obj +obj1 +obj2"),
         Row(36, "knife", "wood", "-S +obj +obj1 anim+obj2 -obj3"),

@@ -11,6 +11,13 @@ public sealed class Fries : WorldDrag
 
     protected override void OnMoved() => oilhand?.SetActive(false);
 
+    public override IEnumerable<string> HintTargets => Object.Name switch
+    {
+        "oil" => ["frypan"],
+        "tool" => ["plate"],
+        _ => [],
+    };
+
     protected override void OnTouched(string other)
     {
         if (other == "frypan" && Object.Name == "oil")

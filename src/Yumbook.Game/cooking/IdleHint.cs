@@ -10,7 +10,7 @@ namespace Yumbook.Game.Cooking;
 /// <summary>When a child has made no progress on a dish for a while, a hand shows the next move: an item travelling to its target, or a button to press.</summary>
 /// <remarks>
 /// The move is found from what is live on the screen: a draggable item whose drag script is on and a target that one of
-/// the contact rules pairs it with; failing that, a bite to eat, then a step button. Items whose own hint hand is shown
+/// the contact rules pairs it with (or that a tool names); failing that, a bite to eat, then a step button. Items whose own hint hand is shown
 /// come first. Progress is a rule that ran, a button clicked or a bite tapped; any press hides the hand at once.
 /// </remarks>
 public sealed class IdleHint : Script
@@ -30,6 +30,8 @@ public sealed class IdleHint : Script
     private SceneObject? screen;
     private SceneObject? from;
     private SceneObject? to;
+    // The step buttons pressed on this screen: a press already made is seldom the next move.
+    private readonly Dictionary<SceneObject, long> pressed = new();
 
     /// <summary>The item (or button) the hand is showing, when it shows.</summary>
     public SceneObject? ShownItem => shownAt >= 0 ? from : null;
@@ -40,17 +42,23 @@ public sealed class IdleHint : Script
     protected override void OnCreated()
     {
         Scene.SetService(new RuleProgress(Scene));
-        Scene.Input.Clicked += NoteProgress;
+        Scene.Input.Clicked += NotePress;
         Scene.Input.Tapped += NoteProgress;
     }
 
     protected override void OnDestroyed()
     {
-        Scene.Input.Clicked -= NoteProgress;
+        Scene.Input.Clicked -= NotePress;
         Scene.Input.Tapped -= NoteProgress;
     }
 
     private void NoteProgress(SceneObject _) => lastProgress = Scene.Frame;
+
+    private void NotePress(SceneObject button)
+    {
+        NoteProgress(button);
+        pressed[button] = Scene.Frame;
+    }
 
     protected override void OnFrame()
     {
@@ -59,6 +67,7 @@ public sealed class IdleHint : Script
         {
             screen = running;
             lastProgress = Scene.Frame;
+            pressed.Clear();
         }
         var rules = Scene.GetService<RuleProgress>()?.LastFrame ?? 0;
         if (rules > lastProgress) lastProgress = rules;
@@ -75,7 +84,7 @@ public sealed class IdleHint : Script
             if (shownAt >= 0) Hide();
             // Nothing to show yet (food still cooking, say): look again in half a second, not every frame.
             if (Scene.Frame < nextSearch) return;
-            if (!FindMove(screen!, out from, out to))
+            if (!FindMove(screen!, out from, out to, pressed))
             {
                 Hide();
                 nextSearch = Scene.Frame + Scene.FramesPerSecond / 2;
@@ -131,44 +140,104 @@ public sealed class IdleHint : Script
     private static bool StillThere(SceneObject? o) => o is { IsDestroyPending: false } && o.ActiveInScene;
 
     /// <summary>The next move on the screen: an item and its target, or a button (or bite) twice.</summary>
-    public static bool FindMove(SceneObject screen, out SceneObject? item, out SceneObject? target)
+    /// <param name="screen">The running dish screen.</param>
+    /// <param name="item">The item to move, or the button or bite to press.</param>
+    /// <param name="target">Where the item goes; the item itself for a press.</param>
+    /// <param name="pressed">When each step button of this screen was last pressed (in frames).</param>
+    /// <remarks>
+    /// In order: a drag whose rule has still something to do (the item whose own hint is up first), a bite, a step button
+    /// not pressed yet that is not another choice looking just like a pressed one beside it, any step button not pressed yet,
+    /// a drag already made, and last the step button pressed longest ago.
+    /// </remarks>
+    public static bool FindMove(SceneObject screen, out SceneObject? item, out SceneObject? target, IReadOnlyDictionary<SceneObject, long>? pressed = null)
     {
         item = target = null;
+        pressed ??= new Dictionary<SceneObject, long>();
         var live = screen.SelfAndDescendants().Where(o => o.ActiveInScene && !o.IsDestroyPending).ToList();
-        (SceneObject Item, SceneObject Target)? best = null;
+        (SceneObject Item, SceneObject Target)? fresh = null, spent = null;
         foreach (var o in live)
         {
             if (o.Get<ApplicatorListener>() is not { Enabled: true } drag || !Usable(o)) continue;
+            var hinted = drag.Hand is { } authored && authored.ActiveInScene;
             foreach (var rule in ContactRuleTable.All)
             {
                 if (!(rule.SourceIsTag ? o.Tag == rule.Source : o.Name == rule.Source)) continue;
-                var t = live.FirstOrDefault(x => x != o && (rule.TargetIsTag ? x.Tag == rule.Target : x.Name == rule.Target) && x.Get<Collider>() is { Enabled: true });
+                // What the item carries moves with it and can never be met.
+                var t = live.FirstOrDefault(x => !IsWithin(x, o) && (rule.TargetIsTag ? x.Tag == rule.Target : x.Name == rule.Target) && x.Get<Collider>() is { Enabled: true });
                 if (t == null) continue;
-                // The item whose own hint is up is the one the screen means next.
-                if (drag.Hand is { } authored && authored.ActiveInScene)
+                if (drag.IsSpent(rule))
+                {
+                    spent ??= (o, t);
+                    continue;
+                }
+                if (hinted)
                 {
                     (item, target) = (o, t);
                     return true;
                 }
-                best ??= (o, t);
+                fresh ??= (o, t);
                 break;
             }
         }
-        if (best is { } move)
+        // The knife and the frying tools of the fries know their own targets.
+        if (fresh == null)
+            foreach (var o in live)
+            {
+                if (o.Get<WorldDrag>() is not { Enabled: true } tool || !Usable(o)) continue;
+                var t = tool.HintTargets.Select(name => live.FirstOrDefault(x => x.Name == name && !IsWithin(x, o) && x.Get<Collider>() is { Enabled: true })).FirstOrDefault(x => x != null);
+                if (t == null) continue;
+                fresh = (o, t);
+                break;
+            }
+        if (fresh is { } move)
         {
             (item, target) = move;
             return true;
         }
-        var press = live.FirstOrDefault(o => o.Get<eating>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } && Reachable(o))
-                    ?? live.FirstOrDefault(o => o.Get<Button>() is { Enabled: true, Interactable: true } b && o.Get<Picture>() is { Enabled: true }
-                                               && b.Handlers.Any(h => h.Method == nameof(RecipeController.OnFunctionalButton)) && Reachable(o));
-        if (press == null) return false;
-        item = target = press;
+        var bite = live.FirstOrDefault(o => o.Get<eating>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } && Reachable(o));
+        if (bite != null)
+        {
+            item = target = bite;
+            return true;
+        }
+        var buttons = live.Where(o => o.Get<Button>() is { Enabled: true, Interactable: true } b && o.Get<Picture>() is { Enabled: true }
+                                      && b.Handlers.Any(h => h.Method == nameof(RecipeController.OnFunctionalButton) || h.Target?.Get<WorldDrag>() != null)
+                                      && Reachable(o)).ToList();
+        var unpressed = buttons.FirstOrDefault(b => !pressed.ContainsKey(b) && !LooksLikePressedChoice(b, pressed))
+                        ?? buttons.FirstOrDefault(b => !pressed.ContainsKey(b));
+        if (unpressed != null)
+        {
+            item = target = unpressed;
+            return true;
+        }
+        if (spent is { } again)
+        {
+            (item, target) = again;
+            return true;
+        }
+        var longestAgo = buttons.OrderBy(b => pressed[b]).FirstOrDefault();
+        if (longestAgo == null) return false;
+        item = target = longestAgo;
         return true;
     }
 
+    // One of a row of choices (the same picture side by side) of which one has been pressed.
+    private static bool LooksLikePressedChoice(SceneObject button, IReadOnlyDictionary<SceneObject, long> pressed) =>
+        button.Parent is { } row && button.Get<Picture>()?.Sprite is { } sprite
+        && pressed.Keys.Any(p => p.Parent == row && p.Get<Picture>()?.Sprite?.Name == sprite.Name);
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    // Seen (by its own picture or, for a group such as a heap of pasta, by one of its parts) and not covered.
     private static bool Usable(SceneObject o) =>
-        o.Get<Collider>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } picture && picture.Color.A > 0 && Reachable(o);
+        o.Get<Collider>() is { Enabled: true }
+        && o.SelfAndDescendants().Any(d => d.ActiveInScene && d.Get<Picture>() is { Enabled: true } picture && picture.Color.A > 0)
+        && Reachable(o);
 
     // A press on its middle would land on it: it is not hidden under a station or a popup.
     private static bool Reachable(SceneObject o)

@@ -13,6 +13,8 @@ public sealed class Potato_cutting : WorldDrag
     public SceneObject? col1, col2, col3, col4, col5;
     public SceneObject? potato1, potato2;
 
+    public override IEnumerable<string> HintTargets => Object.Name == "knife1" ? ["col1", "col2", "col3", "col4", "col5"] : [];
+
     protected override void OnTouched(string other)
     {
         if (Object.Name != "knife1") return;

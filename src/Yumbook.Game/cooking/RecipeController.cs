@@ -153,11 +153,13 @@ public abstract class RecipeController : Script, ITemplateCheck
         ad();
     }
 
-    /// <summary>Starts a machine's animation (mincer, noodle machine) and takes away the hand that pointed at its switch.</summary>
-    protected static void SwitchOnMachine(SceneObject machine, SceneObject? hand)
+    /// <summary>Starts a machine's animation (mincer, noodle machine), takes away the hand that pointed at its switch and switches the switch off.</summary>
+    /// <remarks>A machine already running has nothing more to start: a second press gets the "not yet" wobble instead of nothing at all.</remarks>
+    protected void SwitchOnMachine(SceneObject machine, SceneObject? hand)
     {
         if (machine.Get<Animator>() is { } animation) animation.Enabled = true;
         hand?.SetActive(false);
+        if (Scene.SelectedControl?.Get<Button>() is { } power) power.Enabled = false;
     }
 
     /// <summary>Back to the recipe book; coins left untapped still count, since the screen goes only at the end of the frame.</summary>

@@ -36,4 +36,7 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
 
     /// <summary>The contact checks, by the other object's name.</summary>
     protected abstract void OnTouched(string other);
+
+    /// <summary>The names of what this item is meant to touch, the likeliest first (the idle hint shows the first one live).</summary>
+    public abstract IEnumerable<string> HintTargets { get; }
 }
