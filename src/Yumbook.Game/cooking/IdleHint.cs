@@ -44,12 +44,14 @@ public sealed class IdleHint : Script
         Scene.SetService(new RuleProgress(Scene));
         Scene.Input.Clicked += NotePress;
         Scene.Input.Tapped += NoteProgress;
+        Scene.Input.PickedUp += NoteProgress;
     }
 
     protected override void OnDestroyed()
     {
         Scene.Input.Clicked -= NotePress;
         Scene.Input.Tapped -= NoteProgress;
+        Scene.Input.PickedUp -= NoteProgress;
     }
 
     private void NoteProgress(SceneObject _) => lastProgress = Scene.Frame;
@@ -71,7 +73,8 @@ public sealed class IdleHint : Script
         }
         var rules = Scene.GetService<RuleProgress>()?.LastFrame ?? 0;
         if (rules > lastProgress) lastProgress = rules;
-        if (Scene.Input.IsPressed || Scene.Input.Picked != null) lastProgress = Scene.Frame;
+        // A held press keeps the hand away; a thing picked up by a tap and then left does not, or the child would wait for ever.
+        if (Scene.Input.IsPressed) lastProgress = Scene.Frame;
 
         var dish = screen is { IsDestroyed: false, IsDestroyPending: false } && screen.ActiveInScene && screen.Get<RecipeController>() != null;
         if (!dish || Scene.Frame - lastProgress < IdleSeconds * Scene.FramesPerSecond)
@@ -194,7 +197,9 @@ public sealed class IdleHint : Script
             (item, target) = move;
             return true;
         }
-        var bite = live.FirstOrDefault(o => o.Get<eating>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } && Reachable(o));
+        // A served plate offers its next bite (a tap anywhere on it takes that one); loose bites are tapped themselves.
+        var bite = live.Select(o => o.Get<ServedDish>()).FirstOrDefault(d => d is { Enabled: true })?.NextBite
+                   ?? live.FirstOrDefault(o => o.Get<eating>() is { Enabled: true } && o.Get<Picture>() is { Enabled: true } && Reachable(o));
         if (bite != null)
         {
             item = target = bite;

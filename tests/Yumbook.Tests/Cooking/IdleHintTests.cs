@@ -65,6 +65,23 @@ public class IdleHintTests
     }
 
     [Fact]
+    public void An_item_picked_up_by_a_tap_and_left_there_brings_the_hand_to_its_target()
+    {
+        using var game = new TestGame(GameScene.OMLETE);
+        game.WaitOutIntro();
+        game.Tap("eggSpot1/egg");
+        Assert.NotNull(game.Scene.Input.Picked);
+
+        game.Advance(IdleHint.IdleSeconds + 0.2);
+
+        Assert.Equal("egg", Hint(game).ShownItem?.Name);
+        Assert.Equal("BowlImage", Hint(game).ShownTarget?.Name);
+        game.Tap("BowlImage");
+        game.Advance(0.5);
+        Assert.True(game.IsActive("eggIn1"));
+    }
+
+    [Fact]
     public void The_menu_and_the_book_get_no_idle_hand()
     {
         using var game = TestGame.OnBook();

@@ -85,8 +85,8 @@ public sealed class Monkey
             < 34 => TapAnywhere(),
             < 40 => InstantClick(),
             < 44 => DoublePress(),
-            < 64 => DragSomething(),
-            < 70 => CarrySomething(),
+            < 64 => MoveSomething(byTaps: false),
+            < 70 => MoveSomething(byTaps: true),
             < 74 => DragAnywhere(),
             < 76 when !stay => Key(),
             < 77 when !stay => Back(),
@@ -143,28 +143,22 @@ public sealed class Monkey
         return $"double press {a?.Path ?? "nothing"} at {p} and {q}";
     }
 
-    private string DragSomething()
+    // A drag, or the same move made by two taps (pick up, then tap where it should go).
+    private string MoveSomething(bool byTaps)
     {
         var item = Pick(Draggables());
         if (item == null) return DragAnywhere();
         var from = PointOf(item);
         var (to, where) = DragEnd();
         dragged.Add(item);
-        Stroke(from, to, random.Next(4) == 0);
-        return $"drag {item.Path} from {from} to {where} {to}";
-    }
-
-    private string CarrySomething()
-    {
-        var item = Pick(Draggables());
-        if (item == null) return TapAnywhere();
-        var from = PointOf(item);
-        var (to, where) = DragEnd();
-        dragged.Add(item);
-        game.Driver.TapAt(from);
-        if (random.Next(3) > 0) game.Frames(random.Next(30));
-        game.Driver.TapAt(to);
-        return $"carry {item.Path} from {from} to {where} {to}";
+        if (byTaps)
+        {
+            game.Driver.TapAt(from);
+            if (random.Next(3) > 0) game.Frames(random.Next(30));
+            game.Driver.TapAt(to);
+        }
+        else Stroke(from, to, random.Next(4) == 0);
+        return $"{(byTaps ? "carry" : "drag")} {item.Path} from {from} to {where} {to}";
     }
 
     private string DragAnywhere()
