@@ -26,11 +26,12 @@ public sealed class Steer : PlayPart
     public float insetY = 60f;
     /// <summary>Degrees the object leans while it turns.</summary>
     public float tilt;
-    /// <summary>Whether a pointer moved without a press (a mouse) steers too, towards where it was last moved (not by halves).</summary>
+    /// <summary>Whether it goes on to where the pointer was last pressed or moved, so a mouse moved with no button down
+    /// or a quick tap steers it too (not by halves).</summary>
     public bool hover;
 
     private Vector2 lastPointer = new(float.NaN);
-    private bool hoverGoal;
+    private bool goalLeft;
 
     /// <summary>Which way it moved this frame: -1 left, 0 not, 1 right.</summary>
     public int Heading { get; private set; }
@@ -41,11 +42,14 @@ public sealed class Steer : PlayPart
         var t = Object.Transform;
         var input = Scene.Input;
         var pointer = input.PointerPosition;
-        // A mouse moved over the game, with no button down, sets a goal that holds until the next press or move.
-        if (input.IsPressed) hoverGoal = false;
-        else if (hover && mode != SteerMode.Halves && !float.IsNaN(lastPointer.X) && pointer != lastPointer) hoverGoal = true;
+        // A press on the screen or a mouse moved over it leaves a goal it keeps to until it gets there; a press on a button clears it.
+        if (hover && mode != SteerMode.Halves)
+        {
+            if (input.IsPressed) goalLeft = input.IsHeldOnScreen;
+            else if (input.ScreenPresses.Count > 0 || (!float.IsNaN(lastPointer.X) && pointer != lastPointer)) goalLeft = true;
+        }
         lastPointer = pointer;
-        if (Playing && (input.IsHeldOnScreen || hoverGoal) && Object.Parent is { } parent)
+        if (Playing && (input.IsHeldOnScreen || goalLeft) && Object.Parent is { } parent)
         {
             var p = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
             var step = speed * Core.Scene.StepSeconds;
@@ -63,7 +67,7 @@ public sealed class Steer : PlayPart
             if (move.Length() > step) move = Vector2.Normalize(move) * step;
             if (MathF.Abs(move.X) > 0.5f) Heading = Math.Sign(move.X);
             t.LocalPosition += new Vector3(move, 0);
-            if (hoverGoal && move.LengthSquared() < 0.01f) hoverGoal = false;
+            if (!input.IsPressed && move.LengthSquared() < 0.01f) goalLeft = false;
         }
         if (tilt != 0)
         {

@@ -3,6 +3,7 @@ using Yumbook.Engine.Audio;
 using Yumbook.Engine.Core;
 using Yumbook.Engine.Physics;
 using Yumbook.Engine.Tweening;
+using Yumbook.Engine.Ui;
 
 namespace Yumbook.Engine.Play;
 
@@ -46,6 +47,8 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
     public AudioClip? sound;
     /// <summary>Objects shown one per hit (cream landing on a cake, ...).</summary>
     public SceneObject[] reveal = Array.Empty<SceneObject>();
+    /// <summary>Whether a revealed object takes the picture of what touched it, at its own height (the fruit caught is the fruit in the basket).</summary>
+    public bool revealWhatHit;
     /// <summary>Whether a target that stays gives a little bump when hit.</summary>
     public bool bump = true;
     /// <summary>What is left where it was hit (the halves of a sliced fruit), turned along the stroke and thrown apart across it.</summary>
@@ -71,7 +74,7 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
 
     void IContactHandler.OnContactStarted(Collider other)
     {
-        if (by == HitBy.Contact && IsLive && contactWith.Length > 0 && (other.Object.Tag == contactWith || other.Object.Name == contactWith)) Hit();
+        if (by == HitBy.Contact && IsLive && contactWith.Length > 0 && (other.Object.Tag == contactWith || other.Object.Name == contactWith)) Hit(other.Object);
     }
 
     void ILeftFieldHandler.OnLeftField()
@@ -94,8 +97,8 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
         }
     }
 
-    /// <summary>Counts a hit now, as a tap, stroke or contact would.</summary>
-    public void Hit()
+    /// <summary>Counts a hit now, as a tap, stroke or contact would; hitter is what touched it, if anything did.</summary>
+    public void Hit(SceneObject? hitter = null)
     {
         if (done || !Playing || Scene.Time < readyAt) return;
         Hits++;
@@ -105,7 +108,7 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
         Round?.PlaySound(sound);
         if (burst != null) Throw(burst);
         if (pieces.Length > 0) Split();
-        if (revealed < reveal.Length) reveal[revealed++].SetActive(true);
+        if (revealed < reveal.Length) Reveal(reveal[revealed++], hitter);
         if (remove)
         {
             done = true;
@@ -119,6 +122,18 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
     {
         var copy = Scene.Instantiate(template, Object.Transform.Position);
         copy.SetParent(Round?.Object ?? Object.Parent, keepWorldPlacement: true);
+    }
+
+    private void Reveal(SceneObject shown, SceneObject? hitter)
+    {
+        if (revealWhatHit && hitter?.Get<Picture>() is { Sprite: { } sprite } from && shown.Get<Picture>() is { } picture)
+        {
+            picture.Sprite = sprite;
+            picture.Color = from.Color;
+            var size = shown.Transform.Size;
+            shown.Transform.Size = new Vector2(size.Y * sprite.Width / Math.Max(1f, sprite.Height), size.Y);
+        }
+        shown.SetActive(true);
     }
 
     private void Split()

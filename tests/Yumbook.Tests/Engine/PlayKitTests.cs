@@ -4,6 +4,7 @@ using Yumbook.Engine.Core;
 using Yumbook.Engine.Input;
 using Yumbook.Engine.Play;
 using Yumbook.Engine.Timing;
+using Yumbook.Engine.Ui;
 
 namespace Yumbook.Tests.Engine;
 
@@ -325,7 +326,7 @@ public class PlayKitTests
     }
 
     [Fact]
-    public void A_flying_steer_heads_for_the_held_pointer_across_and_up_and_down_and_a_moved_mouse_steers_it_too()
+    public void A_flying_steer_heads_for_the_held_pointer_across_and_up_and_down_and_a_moved_mouse_or_a_quick_tap_sends_it_there()
     {
         var w = Game("""
               - name: bee
@@ -346,6 +347,12 @@ public class PlayKitTests
         w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(612, 484)));
         w.Scene.Advance(3);
         Assert.Equal(new Vector2(100, -100), new Vector2(bee.LocalPosition.X, bee.LocalPosition.Y));
+
+        // So does a press let go within the frame.
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, new Vector2(312, 384)));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Up, new Vector2(312, 384)));
+        w.Scene.Advance(3);
+        Assert.Equal(new Vector2(-200, 0), new Vector2(bee.LocalPosition.X, bee.LocalPosition.Y));
     }
 
     [Fact]
@@ -433,5 +440,47 @@ public class PlayKitTests
         w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(400, 300)));
         w.Scene.Step();
         Assert.Equal(0, trail.Showing);
+    }
+
+    [Fact]
+    public void What_a_basket_catches_is_what_shows_in_it_each_catch_in_the_next_place_at_that_places_height()
+    {
+        var w = Game("""
+              - name: basket
+                tag: basket
+                rect: [412, 600, 200, 100]
+                collider: {shape: box, body: true}
+                scripts: {Target: {by: Contact, contactWith: fruit, points: 0, remove: false, cooldown: 0, reveal: [slot1, slot2], revealWhatHit: true}}
+                children:
+                  - {name: slot1, active: false, picture: {}, rect: [20, 10, 60, 60]}
+                  - {name: slot2, active: false, picture: {}, rect: [100, 10, 60, 60]}
+              - name: pear
+                tag: fruit
+                rect: [472, 300, 80, 80]
+                picture: {}
+                collider: box
+                scripts: {Mover: {velocity: [0, -400]}, Target: {by: Contact, contactWith: basket}}
+              - name: apple
+                tag: fruit
+                rect: [472, 100, 80, 80]
+                picture: {}
+                collider: box
+                scripts: {Mover: {velocity: [0, -400]}, Target: {by: Contact, contactWith: basket}}
+            """);
+        var (pear, apple) = (new Sprite("pear", 90, 120), new Sprite("apple", 110, 110));
+        w.Find("pear").Get<Picture>()!.Sprite = pear;
+        w.Find("apple").Get<Picture>()!.Sprite = apple;
+        var (slot1, slot2) = (w.Find("slot1"), w.Find("slot2"));
+
+        w.Scene.Advance(0.8);
+        Assert.True(slot1.ActiveSelf);
+        Assert.False(slot2.ActiveSelf);
+        Assert.Same(pear, slot1.Get<Picture>()!.Sprite);
+        Assert.Equal(new Vector2(45, 60), slot1.Transform.Size);
+
+        w.Scene.Advance(0.5);
+        Assert.Same(apple, slot2.Get<Picture>()!.Sprite);
+        Assert.Equal(new Vector2(60, 60), slot2.Transform.Size);
+        Assert.Equal(2, RoundOf(w).Score);
     }
 }

@@ -10,7 +10,7 @@ namespace Yumbook.Tests.Shell;
 
 public class MiniGamePlayTests
 {
-    public static readonly TheoryData<string> PlayableGames = new() { "Balloon", "CakeTarget", "CarGame", "CloudJump", "endlessRunner" };
+    public static readonly TheoryData<string> PlayableGames = new() { "Balloon", "CakeTarget", "CarGame", "CloudJump", "endlessRunner", "FoodDrop" };
 
     private static TestGame Launch(string gameButton)
     {
@@ -97,10 +97,10 @@ public class MiniGamePlayTests
         Assert.False(game.Platform.QuitRequested);
     }
 
-    // Fixed seeds, so that a failing run replays exactly; each ends at least one round by its misses.
+    // Fixed seeds, so that a failing run replays exactly.
     public static readonly TheoryData<string, int> HammeredGames = new()
     {
-        { "Balloon", 1 }, { "CakeTarget", 1 }, { "CarGame", 1395 }, { "CloudJump", 1202 }, { "endlessRunner", 1234 },
+        { "Balloon", 1 }, { "CakeTarget", 1 }, { "CarGame", 1395 }, { "CloudJump", 1202 }, { "endlessRunner", 1234 }, { "FoodDrop", 1 },
     };
 
     [Theory]
