@@ -1,0 +1,84 @@
+using Yumbook.Engine.Automation;
+using Yumbook.Engine.Core;
+using Yumbook.Engine.Ui;
+using Yumbook.Game.Cooking;
+
+namespace Yumbook.Tests.Recipes;
+
+public class StationLifeTests
+{
+    // Views not yet given a life of their own, as "Screen view", one dish a line: they are not held to it until they
+    // are taken off. Every other view must move.
+    private static readonly HashSet<string> StillForNow = new(StringComparer.Ordinal)
+    {
+        "Biryani part1", "Biryani part2", "Biryani part3",
+        "Burger part1", "Burger part2", "Burger part3", "Burger part4",
+        "ChineseRice part1", "ChineseRice part2", "ChineseRice part3", "ChineseRice part4", "ChineseRice part5",
+        "ChineseSalad part1", "ChineseSalad part2",
+        "ChineseSoup part1", "ChineseSoup part2", "ChineseSoup part3",
+        "Chowmein part1", "Chowmein part2", "Chowmein part3", "Chowmein part4",
+        "Cupcake part1", "Cupcake part2", "Cupcake part3",
+        "Dumpling part1", "Dumpling part2", "Dumpling part3",
+        "Kabab part1", "Kabab part2", "Kabab part3", "Kabab part4",
+        "Manchurian part1", "Manchurian part2", "Manchurian part3", "Manchurian part4", "Manchurian part5", "Manchurian part6",
+        "MoonCake part1", "MoonCake part2", "MoonCake part3", "MoonCake part4", "MoonCake part5",
+        "Noodles part1", "Noodles part2", "Noodles part3",
+        "Omlete part1", "Omlete part2",
+        "Panipuri part1", "Panipuri part2", "Panipuri part3", "Panipuri part4", "Panipuri part5",
+        "Pasta part1", "Pasta part2", "Pasta part3", "Pasta part4",
+        "Pizza part1", "Pizza part2", "Pizza part3", "Pizza part4", "Pizza part5", "Pizza part6",
+        "Samosa part1", "Samosa part2", "Samosa part3", "Samosa part4", "Samosa part5",
+        "Soup part1", "Soup part2", "Soup part3",
+        "SpringRoll part1", "SpringRoll part2", "SpringRoll part3", "SpringRoll part4", "SpringRoll part5", "SpringRoll part6", "SpringRoll part7", "SpringRoll part8",
+        "cake part1", "cake part2", "cake part3",
+        "calzone part1", "calzone part2", "calzone part3", "calzone part4", "calzone part5", "calzone part6",
+        "fries cooking",
+        "korma part1", "korma part2", "korma part3",
+        "sandwich part1", "sandwich part2",
+        "steak part1", "steak part2",
+    };
+
+    [Theory]
+    [MemberData(nameof(DishPlaythroughTests.Playthroughs), MemberType = typeof(DishPlaythroughTests))]
+    public void Every_station_and_the_eating_view_are_drawn_differently_a_second_apart_once_shown(string file)
+    {
+        using var game = new TestGame();
+        var runner = new ScriptRunner(game.Driver);
+        var seen = new HashSet<SceneObject>();
+        var still = new List<string>();
+        var moving = new List<string>();
+
+        foreach (var line in File.ReadAllLines(DishPlaythroughTests.ScriptPath(file)))
+        {
+            var step = runner.Run(line);
+            Assert.True(step.ExitCode == 0, step.Message);
+            if (ShownView(game) is not var (screen, view, name) || !seen.Add(view)) continue;
+
+            // The fade from the last view and the pop of what arrived are over by now.
+            game.Advance(0.5);
+            var before = RenderedState.Of(screen, IsHint);
+            game.Advance(1);
+            var after = RenderedState.Of(screen, IsHint);
+            (RenderedState.Changes(before, after).Count == 0 ? still : moving).Add($"{screen.Name} {name}");
+        }
+
+        Assert.NotEmpty(moving.Concat(still));
+        var stillUnlisted = still.Where(v => !StillForNow.Contains(v)).ToList();
+        Assert.True(stillUnlisted.Count == 0, "standing still a second after being shown: " + string.Join(", ", stillUnlisted));
+    }
+
+    // A hint hand bobs, but only until the child has acted on it: it is not the station's own life.
+    private static bool IsHint(SceneObject o) => o.Get<Picture>()?.Sprite?.Name == "ui_hand";
+
+    // The dish screen's view a child sees now: its station, the eating view, or the cooking view of a dish without stations.
+    private static (SceneObject Screen, SceneObject View, string Name)? ShownView(TestGame game)
+    {
+        var screen = game.Scene.Roots.FirstOrDefault(r => r.ActiveInScene && r.Get<RecipeController>() != null);
+        if (screen?.Get<RecipeController>() is not { } dish) return null;
+        if (dish.eating is { ActiveInScene: true } eating) return (screen, eating, "eating");
+        var stations = dish.Stations;
+        for (var i = 0; i < stations.Count; i++)
+            if (stations[i].ActiveInScene) return (screen, stations[i], $"part{i + 1}");
+        return stations.Count == 0 ? (screen, screen, "cooking") : null;
+    }
+}
