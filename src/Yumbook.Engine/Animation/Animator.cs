@@ -15,6 +15,9 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
     /// <summary>The authored animation.</summary>
     public AnimationClip? Clip { get; set; }
 
+    /// <summary>How fast the clip plays: 2 plays it in half its time.</summary>
+    public float Speed { get; set; } = 1;
+
     /// <summary>Seconds into the clip.</summary>
     public float Time => time;
 
@@ -34,7 +37,7 @@ public sealed class Animator : Component, IFrameDriven, IActivationAware
             if (time != 0) { time = 0; Apply(0); }
             return;
         }
-        time += seconds;
+        time += seconds * Speed;
         if (Clip.Loop && Clip.Length > 0) time %= Clip.Length;
         else time = Math.Min(time, Clip.Length);
         Apply(time);

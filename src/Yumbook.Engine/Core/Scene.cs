@@ -109,6 +109,12 @@ public sealed class Scene
         set => Tweens.ReducedMotion = value;
     }
 
+    /// <summary>How long a motion of the given length plays: half as long when less motion is asked.</summary>
+    public float MotionSeconds(float seconds) => ReducedMotion ? seconds / ReducedMotionPace : seconds;
+
+    /// <summary>How many times faster a gesture or a flight plays when less motion is asked.</summary>
+    public const float ReducedMotionPace = 2f;
+
     /// <summary>The event system's selected control: the pressed button while its handlers run, otherwise null.</summary>
     public SceneObject? SelectedControl { get; internal set; }
 

@@ -61,7 +61,7 @@ public sealed class Gesture : Script
         if (color.A > 0)
             foreach (var o in copy.SelfAndDescendants())
                 if (o.Tag == TintTag && o.Get<Picture>() is { } picture) picture.Color = color;
-        if (bump && !place.IsDestroyPending) Scene.Tweens.PunchScale(place, new TweenArgs { Amount = new Vector3(0.06f, 0.06f, 0), Time = 0.35f });
+        if (bump && !Scene.ReducedMotion && !place.IsDestroyPending) Scene.Tweens.PunchScale(place, new TweenArgs { Amount = new Vector3(0.06f, 0.06f, 0), Time = 0.35f });
     }
 
     // The picture of the item (or the one asked for), fitted into the tool's box without stretching.

@@ -105,12 +105,12 @@ public abstract class RecipeController : Script, ITemplateCheck
         // The coin of the counter's picture sits at its left end.
         var (min, max) = counter.Transform.WorldBounds();
         var landing = new Vector2(min.X + (max.Y - min.Y) / 2, (min.Y + max.Y) / 2);
-        Scene.Tweens.ScaleTo(flyer, new TweenArgs { Scale = t.LocalScale * 0.6f, Time = CoinFlightSeconds, Ease = Ease.EaseInQuad });
+        Scene.Tweens.ScaleTo(flyer, new TweenArgs { Scale = t.LocalScale * 0.6f, Time = Scene.MotionSeconds(CoinFlightSeconds), Ease = Ease.EaseInQuad });
         Scene.Tweens.MoveTo(flyer, new TweenArgs
         {
             X = landing.X,
             Y = landing.Y,
-            Time = CoinFlightSeconds,
+            Time = Scene.MotionSeconds(CoinFlightSeconds),
             Ease = Ease.EaseInOutSine,
             Completed = () =>
             {

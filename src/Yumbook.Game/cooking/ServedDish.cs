@@ -219,7 +219,7 @@ public sealed class ServedDish : Script, ITapHandler
         }
         var (min, max) = mouth.Transform.WorldBounds();
         var target = (min + max) / 2;
-        Scene.Tweens.ScaleTo(flyer, new TweenArgs { Scale = flyer.Transform.LocalScale * 0.35f, Time = FlightSeconds, Ease = Ease.EaseInQuad });
-        Scene.Tweens.MoveTo(flyer, new TweenArgs { X = target.X, Y = target.Y, Time = FlightSeconds, Ease = Ease.EaseInOutSine, Completed = flyer.Destroy });
+        Scene.Tweens.ScaleTo(flyer, new TweenArgs { Scale = flyer.Transform.LocalScale * 0.35f, Time = Scene.MotionSeconds(FlightSeconds), Ease = Ease.EaseInQuad });
+        Scene.Tweens.MoveTo(flyer, new TweenArgs { X = target.X, Y = target.Y, Time = Scene.MotionSeconds(FlightSeconds), Ease = Ease.EaseInOutSine, Completed = flyer.Destroy });
     }
 }

@@ -53,4 +53,35 @@ public class GestureTests
         game.Advance(1.2);
         Assert.DoesNotContain(station.Children, c => c.Name == "Crack");
     }
+
+    [Fact]
+    public void With_less_motion_a_gesture_plays_in_half_its_time_and_the_pan_does_not_jump()
+    {
+        using var game = new TestGame(GameScene.OMLETE);
+        game.WaitOutIntro();
+        game.Scene.ReducedMotion = true;
+        var station = game.Find("part1");
+
+        game.Drag("eggSpot1/egg", "BowlImage");
+        Assert.True(game.IsActive("eggIn1"));
+        Assert.Contains(station.Children, c => c.Name == "Crack");
+        game.Advance(0.55);
+        Assert.DoesNotContain(station.Children, c => c.Name == "Crack");
+
+        // The spatula's flip tosses the pan with full motion; with less, the pan keeps still.
+        game.Find("part1").SetActive(false);
+        game.FindAny("part2")!.SetActive(true);
+        game.FindAny("omleteSpoon")!.SetActive(true);
+        game.FindAny("omeletteRaw")!.SetActive(true);
+        game.Frames(1);
+        var pan = game.Find("pan");
+        var rest = pan.Transform.LocalScale;
+        game.Drag("omleteSpoon", "omeletteRaw");
+        Assert.True(game.IsActive("foldegg1"));
+        for (var i = 0; i < 20; i++)
+        {
+            game.Frames(1);
+            Assert.Equal(rest, pan.Transform.LocalScale);
+        }
+    }
 }
