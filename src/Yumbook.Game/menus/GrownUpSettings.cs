@@ -73,8 +73,18 @@ public sealed class GrownUpSettings : Script
         var music = SoundManager.instance.MusicOff ? 0 : PlayerSettings.MusicVolume(store);
         ShowLevel(musicPips, music);
         ShowLevel(effectsPips, PlayerSettings.EffectsVolume(store));
+        // Louder than loudest or quieter than silent answers "not yet" rather than nothing.
+        Ready("musicDown", music > 0);
+        Ready("musicUp", music < 100);
+        Ready("effectsDown", PlayerSettings.EffectsVolume(store) > 0);
+        Ready("effectsUp", PlayerSettings.EffectsVolume(store) < 100);
         screenText!.Text = Scene.Screen.IsFullScreen ? "Full screen" : "Window";
         motionText!.Text = PlayerSettings.ReducedMotion(store) ? "Less motion" : "Full motion";
+    }
+
+    private void Ready(string button, bool ready)
+    {
+        if (Object.SelfAndDescendants().FirstOrDefault(o => o.Name == button)?.Get<Button>() is { } b) b.Enabled = ready;
     }
 
     private static void ShowLevel(SceneObject[] pips, int percent)

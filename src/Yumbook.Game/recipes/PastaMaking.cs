@@ -76,6 +76,7 @@ public sealed class PastaMaking : RecipeController
         SoundManager.instance.PlayButtonClickSound();
         var previews = Previews;
         for (var i = 0; i < previews.Length; i++) previews[i].SetActive(i == n);
+        if (grid!.FindChild("doneButton")?.Get<Button>() is { } done) done.Enabled = true;
     }
 
     private void Make()

@@ -21,7 +21,11 @@ public class PastaMachineTests
     public void Without_a_made_shape_the_stove_button_only_clicks_and_the_machine_stays()
     {
         using var game = AtTheMachine();
+        var refused = new List<string>();
+        game.Scene.Input.Refused += o => refused.Add(o.Name);
+        // Before a shape is chosen, the make button answers "not yet".
         game.Tap("doneButton");
+        Assert.Equal(["doneButton"], refused);
         Assert.True(game.IsActive("grid"));
         game.FindAny("nextStoveButton")!.SetActive(true);
 
@@ -30,7 +34,7 @@ public class PastaMachineTests
         Assert.True(game.IsActive("part3"));
         Assert.False(game.FindAny("part4")!.ActiveSelf);
         Assert.Equal(new[] { "ShowInterstitialChain" }, game.Scene.Ads.Requests);
-        Assert.Equal(new[] { "buttonClick", "buttonClick" }, game.Played.Where(p => p == "buttonClick"));
+        Assert.Equal(new[] { "buttonClick" }, game.Played.Where(p => p == "buttonClick"));
     }
 
     [Fact]

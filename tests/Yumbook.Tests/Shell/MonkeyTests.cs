@@ -21,7 +21,7 @@ public class MonkeyTests
         return data;
     }
 
-    internal static TestGame StartAt(string start)
+    public static TestGame StartAt(string start)
     {
         TestGame game;
         switch (start)
