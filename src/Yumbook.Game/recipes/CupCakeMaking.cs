@@ -27,6 +27,8 @@ public sealed class CupCakeMaking : OvenRecipeController
     [Required] public SceneObject? flower2;
     [Required] public SceneObject? flower3;
     [Required] public SceneObject? next;
+    /// <summary>The hint that goes round the choices; it makes way for the serve button.</summary>
+    public SceneObject? choiceHand;
     [Required] public SceneObject? making;
     [Required] public SceneObject? part1;
     [Required] public SceneObject? part2;
@@ -74,6 +76,8 @@ public sealed class CupCakeMaking : OvenRecipeController
     {
         for (var i = 0; i < group.Length; i++) group[i].SetActive(i == k);
         count++;
-        if (count == ChoicesBeforeServing) next!.SetActive(true);
+        if (count != ChoicesBeforeServing) return;
+        next!.SetActive(true);
+        choiceHand?.SetActive(false);
     }
 }

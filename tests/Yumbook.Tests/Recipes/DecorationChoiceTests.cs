@@ -57,8 +57,12 @@ public class DecorationChoiceTests
         using var game = Decorating(GameScene.CUPCAKE);
         for (var tap = 1; tap <= 7; tap++) game.Tap("3");
         Assert.False(game.IsActive("nextButton"));
+        Assert.True(game.IsActive("decoHand"));
         game.Tap("3");
         Assert.True(game.IsActive("nextButton"));
+        // The hand that went round the choices makes way for the serve button's own.
+        Assert.False(game.IsActive("decoHand"));
+        Assert.True(game.IsActive("serveHand"));
     }
 
     [Theory]
