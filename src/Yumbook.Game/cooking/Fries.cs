@@ -26,12 +26,14 @@ public sealed class Fries : WorldDrag
             oil2?.SetActive(true);
             oilhand?.SetActive(false);
             Invoke(oilGetactive, 3);
+            ShowGesture();
         }
         if (other == "plate" && Object.Name == "tool")
         {
             tool?.SetActive(false);
             platefried?.SetActive(true);
             next?.SetActive(true);
+            ShowGesture();
         }
     }
 

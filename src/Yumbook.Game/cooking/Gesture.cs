@@ -31,6 +31,9 @@ public sealed class Gesture : Script
     /// <summary>Whether the place gives a little jump (a pan tossed, a board knocked).</summary>
     public bool bump;
 
+    /// <summary>How big the motion plays: 0.5 for a small thing (a slice into a bowl); its own size when not given.</summary>
+    public float scale = 1;
+
     /// <summary>The name the tool's picture has inside every motion.</summary>
     public const string ToolName = "gestureTool";
 
@@ -54,9 +57,9 @@ public sealed class Gesture : Script
         if (!parent.Transform.TryToLocal((min + max) / 2, out var middle)) middle = Vector2.Zero;
         copy.Transform.LocalPosition = new Vector3(middle.X + offset.X, middle.Y - offset.Y, 0);
         // The item works from its own side of the place: an item resting to the right pours leftwards.
-        if (Object.Get<ApplicatorListener>() is { } drag && Object.Parent != null
-            && Object.Parent.Transform.ToWorld(new Vector2(drag.StartPosition.X, drag.StartPosition.Y)).X > max.X)
-            copy.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var size = scale > 0 ? scale : 1;
+        var mirrored = RestingX() > max.X;
+        copy.Transform.LocalScale = new Vector3(mirrored ? -size : size, size, 1);
         DressTool(copy);
         if (color.A > 0)
             foreach (var o in copy.SelfAndDescendants())
@@ -78,6 +81,15 @@ public sealed class Gesture : Script
         if (shape.X <= 0 || shape.Y <= 0 || box.X <= 0 || box.Y <= 0) return;
         var fit = Math.Min(box.X / shape.X, box.Y / shape.Y);
         slot.Transform.Size = shape * fit;
+    }
+
+    // Where the item rests when it is not held, across the world.
+    private float RestingX()
+    {
+        if (Object.Get<ApplicatorListener>() is { } drag && Object.Parent != null)
+            return Object.Parent.Transform.ToWorld(new Vector2(drag.StartPosition.X, drag.StartPosition.Y)).X;
+        if (Object.Get<WorldDrag>() is { } held) return held.StartPosition.X;
+        return float.NegativeInfinity;
     }
 
     private static SceneObject? StationOf(SceneObject o)

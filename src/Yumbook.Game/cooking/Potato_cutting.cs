@@ -18,11 +18,19 @@ public sealed class Potato_cutting : WorldDrag
     protected override void OnTouched(string other)
     {
         if (Object.Name != "knife1") return;
-        if (other == "col1") { col1?.SetActive(false); Invoke(piece1getactive, 0.5f); }
-        if (other == "col2") { col2?.SetActive(false); Invoke(piece2getactive, 0.5f); }
-        if (other == "col3") { col3?.SetActive(false); Invoke(piece3getactive, 0.5f); }
-        if (other == "col4") { col4?.SetActive(false); Invoke(piece4getactive, 0.5f); }
-        if (other == "col5") { col5?.SetActive(false); Invoke(piece5getactive, 0.5f); }
+        if (other == "col1") Cutting(col1, piece1getactive);
+        if (other == "col2") Cutting(col2, piece2getactive);
+        if (other == "col3") Cutting(col3, piece3getactive);
+        if (other == "col4") Cutting(col4, piece4getactive);
+        if (other == "col5") Cutting(col5, piece5getactive);
+    }
+
+    // The cut mark goes and the slice follows half a second later; the knife is seen going through meanwhile.
+    private void Cutting(SceneObject? mark, Action slice)
+    {
+        ShowGesture();
+        mark?.SetActive(false);
+        Invoke(slice, 0.5f);
     }
 
     public void piece1getactive() => Cut(piece1, col2, 0.8f);

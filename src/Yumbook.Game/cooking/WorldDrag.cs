@@ -32,10 +32,23 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
 
     public void OnDragEnded(PointerEvent pointer) => Object.Transform.Position = startPosition;
 
-    public void OnContactStarted(Collider other) => OnTouched(other.Object.Name);
+    public void OnContactStarted(Collider other)
+    {
+        touching = other.Object;
+        OnTouched(other.Object.Name);
+        touching = null;
+    }
 
     /// <summary>The contact checks, by the other object's name.</summary>
     protected abstract void OnTouched(string other);
+
+    /// <summary>Shows the object's gesture, if it has one, at what it is touching now (from a matching contact check).</summary>
+    protected void ShowGesture()
+    {
+        if (touching != null) Object.Get<Gesture>()?.Play(touching);
+    }
+
+    private SceneObject? touching;
 
     /// <summary>The names of what this item is meant to touch, the likeliest first (the idle hint shows the first one live).</summary>
     public abstract IEnumerable<string> HintTargets { get; }

@@ -11,24 +11,11 @@ public class StationLifeTests
     // are taken off. Every other view must move.
     private static readonly HashSet<string> StillForNow = new(StringComparer.Ordinal)
     {
-        "Biryani part1", "Biryani part2", "Biryani part3",
-        "Burger part1", "Burger part2", "Burger part3", "Burger part4",
-        "ChineseRice part1", "ChineseRice part2", "ChineseRice part3", "ChineseRice part4", "ChineseRice part5",
-        "ChineseSalad part1", "ChineseSalad part2",
-        "ChineseSoup part1", "ChineseSoup part2", "ChineseSoup part3",
-        "Chowmein part1", "Chowmein part2", "Chowmein part3", "Chowmein part4",
         "Dumpling part1", "Dumpling part2", "Dumpling part3",
-        "Kabab part1", "Kabab part2", "Kabab part3", "Kabab part4",
         "Manchurian part1", "Manchurian part2", "Manchurian part3", "Manchurian part4", "Manchurian part5", "Manchurian part6",
         "MoonCake part1", "MoonCake part2", "MoonCake part3", "MoonCake part4", "MoonCake part5",
-        "Noodles part1", "Noodles part2", "Noodles part3",
-        "Omlete part1", "Omlete part2",
-        "Soup part1", "Soup part2", "Soup part3",
         "SpringRoll part1", "SpringRoll part2", "SpringRoll part3", "SpringRoll part4", "SpringRoll part5", "SpringRoll part6", "SpringRoll part7", "SpringRoll part8",
         "fries cooking",
-        "korma part1", "korma part2", "korma part3",
-        "sandwich part1", "sandwich part2",
-        "steak part1", "steak part2",
     };
 
     [Theory]
