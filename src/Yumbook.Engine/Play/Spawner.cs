@@ -42,6 +42,8 @@ public sealed class Spawner : PlayPart
     public Vector2 velocity;
     /// <summary>How much a copy's velocity may differ from it either way, along x and along y.</summary>
     public Vector2 velocitySpread;
+    /// <summary>Whether a copy is thrown towards the middle of the area: the velocity's x in full at its ends, none in its middle.</summary>
+    public bool inward;
     /// <summary>Whether a tap spawn flies towards the tap, at the velocity's speed.</summary>
     public bool aim;
     /// <summary>Tints a copy's picture is given, one picked at random (none: the template's own).</summary>
@@ -106,6 +108,7 @@ public sealed class Spawner : PlayPart
         if (copy.Get<Mover>() is { } mover && velocity != Vector2.Zero)
         {
             var v = velocity;
+            if (inward && max.X > min.X) v.X = -MathF.Abs(velocity.X) * (local.X - (min.X + max.X) / 2) / ((max.X - min.X) / 2);
             // Only a spawner that asks for spread draws it, so the others' runs stay as they were seeded.
             if (velocitySpread != Vector2.Zero) v += new Vector2(random.Range(-velocitySpread.X, velocitySpread.X), random.Range(-velocitySpread.Y, velocitySpread.Y));
             v *= paced && pacedSpeed ? Pace : 1f;

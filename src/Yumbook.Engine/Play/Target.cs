@@ -12,7 +12,7 @@ public enum HitBy
 {
     /// <summary>A press on its collider.</summary>
     Tap,
-    /// <summary>A stroke of the held pointer through its collider.</summary>
+    /// <summary>A stroke of the held pointer through its collider, or a press on it (a hand that clicks rather than strokes).</summary>
     Swipe,
     /// <summary>Its collider meeting another one, named or tagged <see cref="Target.contactWith"/>.</summary>
     Contact,
@@ -69,7 +69,9 @@ public sealed class Target : PlayPart, ITapHandler, IContactHandler, ILeftFieldH
 
     void ITapHandler.OnTapped()
     {
-        if (by == HitBy.Tap) Hit();
+        if (by is not (HitBy.Tap or HitBy.Swipe)) return;
+        SwipeDirection = Vector2.Zero;
+        Hit();
     }
 
     void IContactHandler.OnContactStarted(Collider other)

@@ -170,6 +170,28 @@ public class PlayKitTests
     }
 
     [Fact]
+    public void A_press_on_a_swipe_target_cuts_it_too_for_a_hand_that_clicks_instead_of_stroking()
+    {
+        var w = Game("""
+              - name: melon
+                rect: [462, 334, 100, 100]
+                collider: box
+                scripts: {Target: {by: Swipe, pieces: [template:Half, template:Half]}}
+            """);
+        w.Scene.Step();
+        var melon = w.Find("melon");
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Down, new Vector2(512, 384)));
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Up, new Vector2(512, 384)));
+        w.Scene.Step();
+
+        Assert.True(melon.IsDestroyed);
+        Assert.Equal(1, RoundOf(w).Score);
+        // Cut level, the halves going up and down.
+        var halves = w.Screen.Children.Where(c => c.Name == "half").ToArray();
+        Assert.Equal([160f, -160f], halves.Select(h => h.Get<Mover>()!.velocity.Y));
+    }
+
+    [Fact]
     public void Misses_cost_a_life_each_the_last_one_ends_the_round_and_nothing_counts_after_it()
     {
         var w = Game("""
@@ -389,21 +411,28 @@ public class PlayKitTests
     }
 
     [Fact]
-    public void A_spawner_may_vary_its_throws_and_quicken_its_clock_with_the_pace_without_throwing_any_harder()
+    public void A_spawner_may_throw_towards_its_middle_vary_its_throws_and_quicken_its_clock_with_the_pace_without_throwing_any_harder()
     {
         var w = Game("""
               - name: spawner
-                rect: [462, 0, 100, 10]
-                scripts: {Spawner: {templates: [template:Dot], interval: 1, jitter: 0, firstDelay: 0, velocity: [0, 900], velocitySpread: [200, 50], pacedSpeed: false}}
+                rect: [112, 0, 800, 10]
+                scripts: {Spawner: {templates: [template:Dot], interval: 1, jitter: 0, firstDelay: 0, velocity: [200, 900], velocitySpread: [0, 50], pacedSpeed: false, inward: true}}
             """, "{duration: 0, lives: 0, paceRise: 1}");
-        w.Scene.Advance(60);
-        var dots = w.Screen.Children.Where(c => c.Name.StartsWith("dot")).Select(c => c.Get<Mover>()!.velocity).ToArray();
+        var thrown = new List<(float X, Vector2 Velocity)>();
+        for (var f = 0; f < 60 * 60; f++)
+        {
+            w.Scene.Step();
+            foreach (var c in w.Screen.Children)
+                if (c.Name.StartsWith("dot") && thrown.Count < int.Parse(c.Name[3..]))
+                    thrown.Add((PlayField.PositionIn(c, w.Screen).X, c.Get<Mover>()!.velocity));
+        }
 
         // The pace grows from 1 to 2 over the minute, and the clock with it: about 1.5 copies a second.
-        Assert.InRange(dots.Length, 86, 94);
-        Assert.All(dots, v => Assert.InRange(v.X, -200, 200));
-        Assert.All(dots, v => Assert.InRange(v.Y, 850, 950));
-        Assert.True(dots.Max(v => v.X) - dots.Min(v => v.X) > 200);
+        Assert.InRange(thrown.Count, 86, 94);
+        // From the ends towards the middle, harder the further out; as high at the end as at the start.
+        Assert.All(thrown, t => Assert.Equal(-200 * t.X / 400, t.Velocity.X, 1));
+        Assert.All(thrown, t => Assert.InRange(t.Velocity.Y, 850, 950));
+        Assert.True(thrown.Max(t => t.Velocity.Y) - thrown.Min(t => t.Velocity.Y) > 50);
     }
 
     [Fact]
