@@ -15,7 +15,6 @@ public class StationLifeTests
         "Manchurian part1", "Manchurian part2", "Manchurian part3", "Manchurian part4", "Manchurian part5", "Manchurian part6",
         "MoonCake part1", "MoonCake part2", "MoonCake part3", "MoonCake part4", "MoonCake part5",
         "SpringRoll part1", "SpringRoll part2", "SpringRoll part3", "SpringRoll part4", "SpringRoll part5", "SpringRoll part6", "SpringRoll part7", "SpringRoll part8",
-        "fries cooking",
     };
 
     [Theory]
