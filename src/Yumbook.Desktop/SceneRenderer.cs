@@ -39,19 +39,27 @@ internal sealed class SceneRenderer(SpriteTextures sprites, TextTextures texts) 
         var fadeAfter = fades.Count == 0 ? null : fades.Select(f => f.Over == null ? order.Count - 1 : LastIndexUnder(f.Over)).ToArray();
         DrawAll(main, screen, canvasToWindow, box.Scale, fades, fadeAfter);
         var missed = sprites.MissedAny;
-        sprites.MakeWanted();
+        MakeWantedArt();
         if (missed)
         {
             // Art that had no texture was left out: the frame is drawn again over the canvas's own colour, now complete.
-            Rlgl.DrawRenderBatchActive();
             var bg = Background(scene);
             Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
             DrawAll(main, screen, canvasToWindow, box.Scale, fades, fadeAfter);
-            sprites.MakeWanted();
+            MakeWantedArt();
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         order.Clear();
+    }
+
+    // A raster made again at a new size replaces its old texture, whose id the next upload may take over: what was drawn
+    // so far is sent to the screen first, or this frame would show another picture in its place.
+    private void MakeWantedArt()
+    {
+        if (!sprites.HasWanted) return;
+        Rlgl.DrawRenderBatchActive();
+        sprites.MakeWanted();
     }
 
     private void DrawObject(SceneObject o, Camera? main, Screen screen, Matrix3x2 canvasToWindow, float opacity, Matrix3x2 shift)

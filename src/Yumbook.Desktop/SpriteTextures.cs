@@ -152,6 +152,9 @@ internal sealed class SpriteTextures : IDisposable
         else wanted.Add(entry.Job = new Job(sprite, entry, scale, content.ArtPath(sprite.Name)));
     }
 
+    /// <summary>Whether rasters are waiting to be made.</summary>
+    public bool HasWanted => wanted.Count > 0;
+
     /// <summary>Makes the rasters asked for since the last call, in parallel, and turns them into textures.</summary>
     public void MakeWanted()
     {
