@@ -13,6 +13,8 @@ public sealed class PastaMaking : RecipeController
     [Required] public SceneObject? grid;
     [Required] public SceneObject? powerbtn;
     public SceneObject? hand;
+    /// <summary>The hand at the shape buttons; it goes once a shape is chosen, which brings the make button's own.</summary>
+    public SceneObject? shapeHand;
     [Required] public SceneObject? next;
     [Required] public SceneObject? pasta;
     [Required] public SceneObject? pasta1;
@@ -76,6 +78,7 @@ public sealed class PastaMaking : RecipeController
         SoundManager.instance.PlayButtonClickSound();
         var previews = Previews;
         for (var i = 0; i < previews.Length; i++) previews[i].SetActive(i == n);
+        shapeHand?.SetActive(false);
         if (grid!.FindChild("doneButton")?.Get<Button>() is { } done) done.Enabled = true;
     }
 

@@ -50,4 +50,20 @@ public class PastaMachineTests
         var bites = Enumerable.Range(1, 6).Select(k => game.Find($"piece{k}").Get<Picture>()!.Sprite!.Name).Distinct();
         Assert.Equal(new[] { "pasta_heap6" }, bites);
     }
+
+    [Fact]
+    public void The_hand_leads_from_the_shapes_to_the_make_button_and_the_switch_stays_pressed_once_the_shape_is_made()
+    {
+        using var game = AtTheMachine();
+        Assert.True(game.IsActive("gridHand"));
+
+        game.Tap("3");
+        Assert.False(game.IsActive("gridHand"));
+        Assert.Equal(new[] { "makeHand2" }, Enumerable.Range(0, 7).Select(k => $"makeHand{k}").Where(game.IsActive));
+        Assert.True(game.IsActive("grid/powerIn"));
+
+        game.Tap("doneButton");
+        Assert.False(game.IsActive("makeHand2"));
+        Assert.True(game.IsActive("shape2/powerIn"));
+    }
 }
