@@ -31,6 +31,9 @@ public sealed class Gesture : Script
     /// <summary>Whether the place gives a little jump (a pan tossed, a board knocked).</summary>
     public bool bump;
 
+    /// <summary>The one touched object it plays for, when the item's other rules show themselves already; every one when not given.</summary>
+    public SceneObject? only;
+
     /// <summary>How big the motion plays: 0.5 for a small thing (a slice into a bowl); its own size when not given.</summary>
     public float scale = 1;
 
@@ -46,7 +49,7 @@ public sealed class Gesture : Script
     /// <summary>Plays the motion for a contact with the given object.</summary>
     public void Play(SceneObject touched)
     {
-        if (motion == null) return;
+        if (motion == null || (only != null && touched != only)) return;
         var place = at ?? touched;
         if (!place.ActiveInScene) place = touched;
         var parent = StationOf(place) ?? place.Parent ?? place;

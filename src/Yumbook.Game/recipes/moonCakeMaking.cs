@@ -54,7 +54,8 @@ public sealed class moonCakeMaking : RecipeController
         if (name == "powerButton")
         {
             powerOn!.SetActive(true);
-            hand?.SetActive(false);
+            // The lit sign runs the juicer's show; like any machine's switch, this one stays pushed in and a second press answers "not yet".
+            SwitchOnMachine(powerOn, hand);
             Blend(peas!, peasSlush!, peasg!);
             Blend(beans!, beansSlush!, beansg!);
             Blend(peanut!, peanutSlush!, peanutg!);

@@ -84,4 +84,21 @@ public class GestureTests
             Assert.Equal(rest, pan.Transform.LocalScale);
         }
     }
+
+    [Fact]
+    public void A_gesture_given_one_target_plays_for_that_one_only()
+    {
+        using var game = new TestGame(GameScene.STEAKPUDDING);
+        game.WaitOutIntro();
+        game.Drag("cherry", "1stcollider");
+        game.Tap("nexthoneyButton");
+
+        game.Drag("honeydipper", "honeyCollider");
+        Assert.True(game.IsActive("dipperHoney"));
+        Assert.Null(game.FindAny("Drizzle"));
+
+        game.Drag("honeydipper", "juicerCollider");
+        Assert.True(game.IsActive("honeyDrizzle"));
+        Assert.NotNull(game.FindAny("Drizzle"));
+    }
 }

@@ -30,4 +30,27 @@ public class MoonCakeTests
         Assert.Equal("buttonClick", game.Played[^1]);
         Assert.Equal(new[] { "ShowInterstitial" }, game.Scene.Ads.Requests.Skip(adsBefore));
     }
+
+    [Fact]
+    public void The_juicer_switch_stays_pushed_in_while_it_blends_and_a_second_press_answers_not_yet()
+    {
+        using var game = new TestGame(GameScene.MOONCAKE);
+        game.WaitOutIntro();
+        game.Drag("flour", "BowlImage");
+        game.Drag("waterJug", "BowlImage");
+        game.Tap("nextJuicerButton");
+        game.Drag("beans", "juicerCollider");
+        game.Drag("lid", "juicerCollider");
+        var refused = new List<string>();
+        game.Scene.Input.Refused += o => refused.Add(o.Name);
+
+        game.Tap("powerButton");
+        Assert.True(game.IsActive("powerPressed"));
+        var clicks = game.Played.Count(s => s == "buttonClick");
+        game.Advance(1);
+        game.Tap("powerButton");
+
+        Assert.Equal(["powerButton"], refused);
+        Assert.Equal(clicks, game.Played.Count(s => s == "buttonClick"));
+    }
 }

@@ -34,16 +34,6 @@ public static class RenderedState
         return lines;
     }
 
-    /// <summary>The lines that differ between two states, at most a few, for a message; empty when they are the same.</summary>
-    public static IReadOnlyList<string> Changes(IReadOnlyList<string> before, IReadOnlyList<string> after, int most = 3)
-    {
-        var changes = new List<string>();
-        if (before.Count != after.Count) changes.Add($"{before.Count} drawn things became {after.Count}");
-        for (var i = 0; i < Math.Min(before.Count, after.Count) && changes.Count < most; i++)
-            if (before[i] != after[i]) changes.Add($"{before[i]} -> {after[i]}");
-        return changes;
-    }
-
     private static bool Under(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p.Parent)

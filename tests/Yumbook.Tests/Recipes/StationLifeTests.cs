@@ -7,16 +7,6 @@ namespace Yumbook.Tests.Recipes;
 
 public class StationLifeTests
 {
-    // Views not yet given a life of their own, as "Screen view", one dish a line: they are not held to it until they
-    // are taken off. Every other view must move.
-    private static readonly HashSet<string> StillForNow = new(StringComparer.Ordinal)
-    {
-        "Dumpling part1", "Dumpling part2", "Dumpling part3",
-        "Manchurian part1", "Manchurian part2", "Manchurian part3", "Manchurian part4", "Manchurian part5", "Manchurian part6",
-        "MoonCake part1", "MoonCake part2", "MoonCake part3", "MoonCake part4", "MoonCake part5",
-        "SpringRoll part1", "SpringRoll part2", "SpringRoll part3", "SpringRoll part4", "SpringRoll part5", "SpringRoll part6", "SpringRoll part7", "SpringRoll part8",
-    };
-
     [Theory]
     [MemberData(nameof(DishPlaythroughTests.Playthroughs), MemberType = typeof(DishPlaythroughTests))]
     public void Every_station_and_the_eating_view_are_drawn_differently_a_second_apart_once_shown(string file)
@@ -38,12 +28,11 @@ public class StationLifeTests
             var before = RenderedState.Of(screen, IsHint);
             game.Advance(1);
             var after = RenderedState.Of(screen, IsHint);
-            (RenderedState.Changes(before, after).Count == 0 ? still : moving).Add($"{screen.Name} {name}");
+            (before.SequenceEqual(after) ? still : moving).Add($"{screen.Name} {name}");
         }
 
-        Assert.NotEmpty(moving.Concat(still));
-        var stillUnlisted = still.Where(v => !StillForNow.Contains(v)).ToList();
-        Assert.True(stillUnlisted.Count == 0, "standing still a second after being shown: " + string.Join(", ", stillUnlisted));
+        Assert.NotEmpty(moving);
+        Assert.True(still.Count == 0, "standing still a second after being shown: " + string.Join(", ", still));
     }
 
     // A hint hand bobs, but only until the child has acted on it: it is not the station's own life.
