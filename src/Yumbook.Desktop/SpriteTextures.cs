@@ -22,7 +22,7 @@ internal sealed class SpriteTextures : IDisposable
     private const int MinSide = 4;
     private const int MaxSide = 4096;
     private const int SettleFrames = 8;
-    private const int UnusedFrames = 600;
+    private const int UnusedFrames = 300;
 
     private readonly ContentLibrary content;
     private readonly EngineLog log;
@@ -82,7 +82,7 @@ internal sealed class SpriteTextures : IDisposable
         if (frame % 60 == 0) LetGoOfUnused();
     }
 
-    // Art of a screen left behind is not kept: its texture, and its parsed SVG, go once it has not been drawn for a while.
+    // Art of a screen left behind is not kept: its texture, and its parsed SVG, go once it has not been drawn for five seconds.
     // Should it come back, its raster is read from the disk cache again, in the frame that needs it.
     private void LetGoOfUnused()
     {
