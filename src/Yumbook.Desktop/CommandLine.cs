@@ -31,7 +31,7 @@ public sealed record CommandLine
                              game's log, or unless the book comes back with the coins up by the dish's reward
           --dump-state FILE  write the game's state as JSON when the run ends
           --mute             no sound
-          --fps              show the frame time
+          --fps              show the real frame interval, the step and drawing times and the CPU share; sum them up at the end
           --export-sounds DIR  write every sound of the game as a WAV file into DIR and exit (to measure levels)
 
         In the game: F11 or Alt+Enter switches full screen; Escape is the back key (on the main menu it quits);
