@@ -99,6 +99,8 @@ public sealed class ServedDish : Script, ITapHandler
             if (hand.ActiveSelf) hand.SetActive(false);
             return;
         }
+        // A dish whose bites reach the table only after it is shown (the puddings carried over) has its hand back then.
+        if (!hand.ActiveSelf) hand.SetActive(true);
         var (min, max) = next.Transform.WorldBounds();
         var middle = (min + max) / 2;
         if (next != pointedAt)

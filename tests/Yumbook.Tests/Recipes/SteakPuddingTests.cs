@@ -121,4 +121,36 @@ public class SteakPuddingTests
 
         Assert.EndsWith("steakpuddingMaking: cherry holds 3 pieces but the dish examines 4", Assert.Single(e.Faults));
     }
+
+    [Fact]
+    public void Served_the_puddings_are_the_bites_a_tap_on_the_table_takes_the_next_and_the_hand_moves_on_to_the_last()
+    {
+        using var game = Pudding();
+        foreach (var (fruit, place) in new[] { ("cherry", "1stcollider"), ("tomato", "2ndcollider"), ("orange", "3rdcollider"), ("pumpkin", "4thcollider") })
+            game.Drag(fruit, place);
+        game.FindAny("nextButton")!.SetActive(true);
+        game.Tap("nextButton");
+        game.Frames(1);
+        var plate = game.Script<Yumbook.Game.Cooking.ServedDish>("table");
+        Assert.Equal(["cherry1", "tomato2", "orange3", "pumpkin4"], plate.Bites.Where(b => b.ActiveInScene).Select(b => b.Name));
+
+        // Away from the puddings, at the edge of the table.
+        var (min, max) = game.Find("table").Transform.WorldBounds();
+        var edge = game.Scene.MainCamera!.WorldToScreen(new System.Numerics.Vector2(max.X - 0.05f * (max.X - min.X), (min.Y + max.Y) / 2), game.Scene.Screen);
+        for (var eaten = 0; eaten < 4; eaten++)
+        {
+            var next = plate.NextBite!;
+            var (handMin, handMax) = game.Find("biteHand").Transform.WorldBounds();
+            var (biteMin, biteMax) = next.Transform.WorldBounds();
+            var hand = (handMin + handMax) / 2;
+            Assert.True(hand.X > biteMin.X && hand.X < biteMax.X && hand.Y > biteMin.Y && hand.Y < biteMax.Y, $"the hand is not on {next.Name}");
+            game.Driver.TapAt(edge);
+            Assert.False(next.Get<Picture>()!.Enabled);
+        }
+
+        Assert.Null(plate.NextBite);
+        Assert.True(game.IsActive("cheer"));
+        game.Advance(2.1);
+        Assert.True(RewardShown(game));
+    }
 }
