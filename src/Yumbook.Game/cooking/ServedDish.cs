@@ -52,7 +52,7 @@ public sealed class ServedDish : Script, ITapHandler
 
     /// <summary>The bites in order.</summary>
     public IEnumerable<SceneObject> Bites =>
-        bites == null ? Enumerable.Empty<SceneObject>() : bites.Children.Where(b => b.Get<eating>() is { Enabled: true });
+        bites == null ? Enumerable.Empty<SceneObject>() : bites.SelfAndDescendants().Where(b => b != bites && b.Get<eating>() is { Enabled: true });
 
     /// <summary>The first bite not yet taken, or null when the plate is empty.</summary>
     public SceneObject? NextBite => Bites.FirstOrDefault(b => b.ActiveInScene && !taken.Contains(b));

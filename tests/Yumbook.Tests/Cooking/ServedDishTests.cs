@@ -1,3 +1,4 @@
+using Yumbook.Engine.Automation;
 using Yumbook.Engine.Ui;
 using Yumbook.Game.Cooking;
 using Yumbook.Game.Shell;
@@ -54,5 +55,22 @@ public class ServedDishTests
         Assert.True(game.IsActive("cheer"));
         game.Advance(2.1);
         Assert.True(game.IsActive("NextButton"));
+    }
+
+    // A plate that does not know a bite leaves it out of the tap on the plate, the moving hand and the cheer.
+    [Theory]
+    [MemberData(nameof(Recipes.DishPlaythroughTests.Playthroughs), MemberType = typeof(Recipes.DishPlaythroughTests))]
+    public void The_served_plate_knows_every_bite_the_dish_counts(string file)
+    {
+        using var game = new TestGame();
+        var lines = File.ReadAllLines(Recipes.DishPlaythroughTests.ScriptPath(file));
+        var served = Array.FindIndex(lines, l => l.StartsWith("tap piece", StringComparison.Ordinal));
+        if (served < 0) return;
+        Assert.Equal(0, new ScriptRunner(game.Driver).Run(string.Join("\n", lines.Take(served))).ExitCode);
+        var dish = game.Scene.Roots.Select(r => r.Get<RecipeController>()).First(c => c != null)!;
+
+        var plate = dish.eating!.SelfAndDescendants().Select(o => o.Get<ServedDish>()).First(p => p != null)!;
+
+        Assert.Subset(plate.Bites.ToHashSet(), dish.pieces.ToHashSet());
     }
 }
