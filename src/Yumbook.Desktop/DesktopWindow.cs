@@ -155,7 +155,8 @@ public sealed class DesktopWindow : IDisposable
         var last = Raylib.GetTime();
         var everFocused = false;
         var frames = 0L;
-        var lastFrameStart = Stopwatch.GetTimestamp();
+        // None before the first frame and after a pause: the time between is no frame's.
+        long? lastFrameStart = null;
         while (!ShouldEnd())
         {
             HandleKeys();
@@ -168,7 +169,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 away = paused;
                 if (paused) { audio?.Pause(); pointer.Release(Scene.Input); }
-                else audio?.Resume();
+                else { audio?.Resume(); overlay?.Restart(); }
                 clock.Reset();
             }
             if (paused)
@@ -181,7 +182,7 @@ public sealed class DesktopWindow : IDisposable
                 wake.Wait(TimeSpan.FromSeconds(PausedPollSeconds));
                 if (!ShouldEnd()) Raylib.PollInputEvents();
                 last = Raylib.GetTime();
-                lastFrameStart = Stopwatch.GetTimestamp();
+                lastFrameStart = null;
                 continue;
             }
 
@@ -196,7 +197,7 @@ public sealed class DesktopWindow : IDisposable
             lastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             UpdateAudio();
             FollowWindow();
-            overlay?.Record(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
+            if (lastFrameStart is { } previous) overlay?.Record(Stopwatch.GetElapsedTime(previous, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
             lastFrameStart = frameStart;
             DrawFrame(null, out var shown);
             // The display may change (another monitor, another mode); asking costs a round trip, so only now and then.

@@ -45,6 +45,15 @@ internal sealed class FrameTimeOverlay
         intervalSum = stepSum = drawSum = 0;
     }
 
+    /// <summary>Starts the readout's half second afresh (after a pause, which is no frame of its own).</summary>
+    public void Restart()
+    {
+        windowStart = Stopwatch.GetTimestamp();
+        windowCpu = Environment.CpuUsage.TotalTime;
+        frames = 0;
+        intervalSum = stepSum = drawSum = 0;
+    }
+
     /// <summary>The whole run in one line, for the console when the game ends.</summary>
     public string Summary()
     {
