@@ -10,7 +10,7 @@ namespace Yumbook.Tests.Shell;
 
 public class MiniGamePlayTests
 {
-    public static readonly TheoryData<string> PlayableGames = new() { "Balloon", "CakeTarget", "CarGame", "CloudJump", "endlessRunner", "FoodDrop", "fruitNinja", "flappyPou", "flyingbee" };
+    public static readonly TheoryData<string> PlayableGames = new() { "Balloon", "CakeTarget", "CarGame", "CloudJump", "endlessRunner", "FoodDrop", "fruitNinja", "flappyPou", "flyingbee", "FreeFall" };
 
     private static TestGame Launch(string gameButton)
     {
@@ -100,7 +100,7 @@ public class MiniGamePlayTests
     // Fixed seeds, so that a failing run replays exactly.
     public static readonly TheoryData<string, int> HammeredGames = new()
     {
-        { "Balloon", 1 }, { "CakeTarget", 1 }, { "CarGame", 1395 }, { "CloudJump", 1202 }, { "endlessRunner", 1234 }, { "FoodDrop", 1 }, { "fruitNinja", 1 }, { "flappyPou", 1 }, { "flyingbee", 1 },
+        { "Balloon", 1 }, { "CakeTarget", 1 }, { "CarGame", 1395 }, { "CloudJump", 1202 }, { "endlessRunner", 1234 }, { "FoodDrop", 1 }, { "fruitNinja", 1 }, { "flappyPou", 1 }, { "flyingbee", 1 }, { "FreeFall", 1 },
     };
 
     [Theory]
