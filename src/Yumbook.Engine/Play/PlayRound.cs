@@ -25,6 +25,8 @@ public sealed class PlayRound : Script
     public SceneObject? hint;
     /// <summary>Seconds without a press before the hint comes back.</summary>
     public float hintIdle = 6f;
+    /// <summary>Seconds the hint stays after a miss, even while the child plays on.</summary>
+    public float hintAfterMiss = 1.5f;
     /// <summary>A picture whose fill shows the time left.</summary>
     public Picture? timerFill;
     /// <summary>The round's music bed, started with the round unless the music is switched off.</summary>
@@ -49,6 +51,7 @@ public sealed class PlayRound : Script
     public AudioClip? missSound;
 
     private double lastActivity;
+    private double hintHeldUntil;
 
     /// <summary>Points scored this round.</summary>
     public int Score { get; private set; }
@@ -86,14 +89,17 @@ public sealed class PlayRound : Script
         if (!IsPlaying) return;
         Elapsed += Core.Scene.StepSeconds;
         var input = Scene.Input;
-        if (input.ScreenPresses.Count > 0 || input.IsHeldOnScreen)
-        {
-            lastActivity = Elapsed;
-            hint?.SetActive(false);
-        }
+        if (input.ScreenPresses.Count > 0 || input.IsHeldOnScreen) NoteActivity();
         else if (hintIdle > 0 && Elapsed - lastActivity >= hintIdle) hint?.SetActive(true);
         if (timerFill != null && duration > 0) timerFill.FillAmount = Math.Clamp(1f - Elapsed / duration, 0f, 1f);
         if (duration > 0 && Elapsed >= duration) End();
+    }
+
+    /// <summary>Counts as play, sending the hint away until the next idle spell (presses count by themselves).</summary>
+    public void NoteActivity()
+    {
+        lastActivity = Elapsed;
+        if (Elapsed >= hintHeldUntil) hint?.SetActive(false);
     }
 
     /// <summary>Adds points (nothing once the round is over).</summary>
@@ -112,6 +118,7 @@ public sealed class PlayRound : Script
         PlaySound(missSound);
         hint?.SetActive(true);
         lastActivity = Elapsed;
+        hintHeldUntil = Elapsed + hintAfterMiss;
         Changed?.Invoke();
         if (lives > 0 && Misses >= lives) End();
     }

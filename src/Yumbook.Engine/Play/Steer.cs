@@ -68,6 +68,8 @@ public sealed class Steer : PlayPart
             if (MathF.Abs(move.X) > 0.5f) Heading = Math.Sign(move.X);
             t.LocalPosition += new Vector3(move, 0);
             if (!input.IsPressed && move.LengthSquared() < 0.01f) goalLeft = false;
+            // Steering with the mouse alone is play too: the hint need not show what the child is already doing.
+            else if (!input.IsPressed) Round?.NoteActivity();
         }
         if (tilt != 0)
         {

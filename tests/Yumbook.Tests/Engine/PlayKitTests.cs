@@ -512,4 +512,41 @@ public class PlayKitTests
         Assert.Equal(new Vector2(60, 60), slot2.Transform.Size);
         Assert.Equal(2, RoundOf(w).Score);
     }
+
+    [Fact]
+    public void Steering_with_the_mouse_alone_sends_the_hint_away_and_a_miss_still_shows_it_for_a_moment()
+    {
+        var w = Game("""
+              - name: hint
+                rect: [0, 0, 50, 50]
+              - name: basket
+                rect: [462, 600, 100, 100]
+                scripts: {Steer: {mode: Follow, speed: 100, inset: 50, hover: true}}
+              - name: shoe
+                rect: [100, 100, 80, 80]
+                collider: box
+                scripts: {Target: {by: Tap, miss: true, remove: false, cooldown: 0}}
+            """, "{duration: 0, lives: 0, hint: hint, hintIdle: 6, hintAfterMiss: 1.5}");
+        var hint = w.Find("hint");
+        w.Scene.Step();
+        Assert.True(hint.ActiveSelf);
+
+        // The mouse moved far to the right, no button down: the basket sets off and the hand goes.
+        w.Scene.Input.Push(new PointerEvent(PointerAction.Move, new Vector2(1000, 400)));
+        w.Scene.Step();
+        Assert.False(hint.ActiveSelf);
+
+        // A shoe caught on the way: the hand comes back, and stays a moment though the basket rolls on.
+        w.Find("shoe").Get<Target>()!.Hit();
+        w.Scene.Advance(1.4);
+        Assert.True(hint.ActiveSelf);
+        w.Scene.Advance(0.2);
+        Assert.False(hint.ActiveSelf);
+
+        // Once the basket has arrived and nothing happens, it comes back after the idle seconds.
+        w.Scene.Advance(3.2);
+        Assert.False(hint.ActiveSelf);
+        w.Scene.Advance(6.2);
+        Assert.True(hint.ActiveSelf);
+    }
 }
