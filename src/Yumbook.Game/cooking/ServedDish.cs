@@ -74,6 +74,9 @@ public sealed class ServedDish : Script, ITapHandler
     /// <summary>A tap on the dish: the next bite is taken.</summary>
     public void OnTapped() => NextBite?.Get<eating>()?.OnTapped();
 
+    /// <summary>Whether the bite has been taken already (it lingers, unseen, for two seconds).</summary>
+    public bool HasTaken(SceneObject bite) => taken.Contains(bite);
+
     /// <summary>Called by a bite as it is taken, before it vanishes.</summary>
     public void Taking(SceneObject bite)
     {

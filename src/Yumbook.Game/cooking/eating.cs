@@ -19,7 +19,16 @@ public sealed class eating : Script, ITapHandler
 
     public void OnTapped()
     {
-        if (Scene.FindObjectOfType<ServedDish>() is { } plate && plate.bites == Object.Parent) plate.Taking(Object);
+        if (Scene.FindObjectOfType<ServedDish>() is { } plate && plate.bites == Object.Parent)
+        {
+            // A bite already taken is only plate where it was, though it lingers two seconds: a tap there takes the next.
+            if (plate.HasTaken(Object))
+            {
+                plate.OnTapped();
+                return;
+            }
+            plate.Taking(Object);
+        }
         // A bite may be layered (a cake piece under its cream and flower): all of it goes at once.
         foreach (var part in Object.SelfAndDescendants())
             if (part.Get<Picture>() is { } picture) picture.Enabled = false;

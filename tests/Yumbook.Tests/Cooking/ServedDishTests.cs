@@ -73,4 +73,26 @@ public class ServedDishTests
 
         Assert.Subset(plate.Bites.ToHashSet(), dish.pieces.ToHashSet());
     }
+
+    [Fact]
+    public void Taps_on_the_same_spot_of_the_plate_take_one_bite_after_another_while_the_last_is_still_going()
+    {
+        using var game = Served();
+        var plate = game.Script<ServedDish>("table");
+        var bites = plate.Bites.ToList();
+        var (min, max) = bites[2].Transform.WorldBounds();
+        var spot = game.Scene.MainCamera!.WorldToScreen((min + max) / 2, game.Scene.Screen);
+
+        for (var i = 0; i < bites.Count; i++)
+        {
+            game.Driver.TapAt(spot);
+            game.Advance(0.3);
+        }
+
+        Assert.Null(plate.NextBite);
+        Assert.All(bites, b => Assert.False(b.FindChild("piece")!.Get<Picture>()!.Enabled));
+        Assert.Equal(bites.Count, game.Played.Count(p => p == "eating"));
+        game.Advance(2.1);
+        Assert.True(game.IsActive("NextButton"));
+    }
 }
