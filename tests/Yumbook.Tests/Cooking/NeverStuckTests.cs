@@ -23,7 +23,9 @@ public class NeverStuckTests
 
     /// <summary>Waits for the idle hand and does what it shows, again and again, until the dish is eaten and the book is back.</summary>
     /// <returns>Null when the book came back with the dish's whole reward paid; otherwise what stranded the child.</returns>
-    internal static string? FollowHints(TestGame game)
+    /// <param name="game">The game, on a dish.</param>
+    /// <param name="beforeEachMove">Something done before each wait for the hand (a child's wrong moves).</param>
+    internal static string? FollowHints(TestGame game, Action? beforeEachMove = null)
     {
         var hint = game.FindAny("IdleHint")!.Get<IdleHint>()!;
         var dish = game.Scene.Roots.Select(r => r.Get<RecipeController>()).Single(c => c != null)!;
@@ -34,6 +36,7 @@ public class NeverStuckTests
         {
             if (game.Screen == "Selection")
                 return game.Coins - coins == reward ? null : $"the finish paid {game.Coins - coins} coins instead of {reward}";
+            beforeEachMove?.Invoke();
             // The hand comes after six idle seconds; food still cooking may hold it back a little longer.
             var waited = 0;
             for (; hint.ShownItem == null && waited < 20 * 60; waited++) game.Frames(1);
@@ -117,5 +120,35 @@ public class NeverStuckTests
         game.Tap(power);
 
         Assert.Equal([power], refused);
+    }
+
+    // Before each move the hand shows, every item is dropped on every target (in a shuffled order), wrong ones and right
+    // ones alike; whatever that did, the hand must still lead to the end of the dish.
+    [Theory]
+    [MemberData(nameof(Dishes))]
+    public void Dropping_every_item_on_every_target_before_each_hinted_move_still_lets_the_hand_finish_the_dish(string dish)
+    {
+        using var game = new TestGame(Enum.Parse<GameScene>(dish));
+        game.WaitOutIntro();
+        var random = new Random(dish.Sum(c => c));
+
+        var stranded = FollowHints(game, () => DropEverywhere(game, random));
+
+        Assert.True(stranded == null, stranded);
+        Assert.DoesNotContain(game.Host.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    private static void DropEverywhere(TestGame game, Random random)
+    {
+        var live = game.Scene.LiveObjects().Where(o => !o.IsDestroyPending).ToList();
+        var items = live.Where(o => o.Get<ApplicatorListener>() is { Enabled: true }).ToList();
+        var targets = live.Where(o => o.Get<Yumbook.Engine.Physics.Collider>() is { Enabled: true } && o.Get<ApplicatorListener>() == null && o.Get<eating>() == null).ToList();
+        var drops = items.SelectMany(i => targets.Select(t => (Item: i, Target: t))).OrderBy(_ => random.Next()).Take(30);
+        foreach (var (item, target) in drops)
+        {
+            if (!item.ActiveInScene || item.IsDestroyPending || !target.ActiveInScene || item.Get<ApplicatorListener>() is not { Enabled: true }) continue;
+            game.Driver.DragBetween(game.Driver.ScreenPointOf(item), game.Driver.ScreenPointOf(target));
+            game.Frames(2);
+        }
     }
 }
