@@ -24,10 +24,15 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameTimeOverlay? overlay;
     private double? preferencesChangedAt;
     private volatile bool interrupted;
+    private volatile bool dumpAsked;
+    private readonly string? dumpPath;
     private bool away;
     private readonly ManualResetEventSlim wake = new();
     private double lastStepMs;
     private double lastDrawMs;
+
+    // SIGUSR1 on Linux: asks a running game for its state dump, so a driver outside can see where things are.
+    private const int DumpSignal = 10;
 
     // How often a paused window looks at its events (a click back into it, closing it).
     private const double PausedPollSeconds = 0.05;
@@ -117,10 +122,18 @@ public sealed class DesktopWindow : IDisposable
         }
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        // Only a game told where to dump answers the signal; it writes at the end of a frame, to the file it was given.
+        using var onDumpAsked = options.DumpState != null && OperatingSystem.IsLinux()
+            ? PosixSignalRegistration.Create((PosixSignal)DumpSignal, context =>
+            {
+                context.Cancel = true;
+                window.dumpAsked = true;
+            })
+            : null;
         var code = script != null ? window.PlayScript(script, options.Playthrough) : window.Play();
         if (window.preferencesChangedAt != null) window.placement.Preferences.Save(dataDir);
         if (window.overlay != null) Console.WriteLine(window.overlay.Summary());
-        Program.WriteDump(host, options.DumpState);
+        window.WriteDump();
         return code;
     }
 
@@ -129,6 +142,7 @@ public sealed class DesktopWindow : IDisposable
         this.host = host;
         this.dataDir = dataDir;
         this.scripted = scripted;
+        dumpPath = options.DumpState;
         // The sounds render while the window opens and the game starts; requests wait in the mixer until then.
         soundsInTheMaking = options.Mute ? null : ClipRendering.Start(host.Content.Clips.Values);
         var disk = prepared.Disk;
@@ -181,6 +195,7 @@ public sealed class DesktopWindow : IDisposable
                 // The loop sleeps until a signal or the next look at the window's events, so closing still works.
                 wake.Wait(TimeSpan.FromSeconds(PausedPollSeconds));
                 if (!ShouldEnd()) Raylib.PollInputEvents();
+                DumpIfAsked();
                 last = Raylib.GetTime();
                 lastFrameStart = null;
                 continue;
@@ -200,6 +215,7 @@ public sealed class DesktopWindow : IDisposable
             if (lastFrameStart is { } previous) overlay?.Record(Stopwatch.GetElapsedTime(previous, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
             lastFrameStart = frameStart;
             DrawFrame(null, out var shown);
+            DumpIfAsked();
             // The display may change (another monitor, another mode); asking costs a round trip, so only now and then.
             if (++frames % 120 == 0) refreshHz = DisplayRefreshRate();
             var nextStart = pacer.NextStart(frameStart / (double)Stopwatch.Frequency, shown / (double)Stopwatch.Frequency, refreshHz);
@@ -207,6 +223,26 @@ public sealed class DesktopWindow : IDisposable
         }
         return 0;
     }
+
+    private void DumpIfAsked()
+    {
+        if (!dumpAsked) return;
+        dumpAsked = false;
+        WriteDump();
+    }
+
+    // The dump also tells where the canvas sits in the window, so canvas pixels can be found on the screen.
+    private void WriteDump() => Program.WriteDump(host, dumpPath, w =>
+    {
+        var box = CurrentLetterbox();
+        w.WriteStartObject("letterbox");
+        w.WriteNumber("scale", box.Scale);
+        w.WriteNumber("offsetX", box.OffsetX);
+        w.WriteNumber("offsetY", box.OffsetY);
+        w.WriteNumber("windowWidth", Raylib.GetScreenWidth());
+        w.WriteNumber("windowHeight", Raylib.GetScreenHeight());
+        w.WriteEndObject();
+    });
 
     private bool ShouldEnd() => interrupted || Scene.Platform.QuitRequested || Raylib.WindowShouldClose();
 
@@ -236,6 +272,7 @@ public sealed class DesktopWindow : IDisposable
             overlay?.Record(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, lastStepMs, lastDrawMs);
             lastFrameStart = frameStart;
             DrawFrame(null, out lastDrawn);
+            DumpIfAsked();
         }
         Scene.AfterStep += AfterStep;
         try

@@ -147,13 +147,18 @@ public static class Program
     }
 
     /// <summary>Writes the state dump when one was asked for.</summary>
-    /// <remarks>A dump that cannot be written is said on the console and changes no outcome: a script that held still passes.</remarks>
-    public static void WriteDump(GameHost host, string? path)
+    /// <remarks>
+    /// A dump that cannot be written is said on the console and changes no outcome: a script that held still passes.
+    /// It is written beside the file and then moved over it, so whoever reads the file never finds half a dump.
+    /// </remarks>
+    public static void WriteDump(GameHost host, string? path, Action<System.Text.Json.Utf8JsonWriter>? hostFields = null)
     {
         if (path == null) return;
+        var writing = path + ".writing";
         try
         {
-            File.WriteAllText(path, StateDump.ToJson(host.Driver));
+            File.WriteAllText(writing, StateDump.ToJson(host.Driver, hostFields));
+            File.Move(writing, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

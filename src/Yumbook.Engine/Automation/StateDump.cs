@@ -1,14 +1,22 @@
+using System.Numerics;
 using System.Text.Json;
 using Yumbook.Engine.Core;
+using Yumbook.Engine.Physics;
 using Yumbook.Engine.Ui;
 
 namespace Yumbook.Engine.Automation;
 
 /// <summary>Writes the scene's state as JSON: screen, history, settings, object tree, sounds, ad requests, log.</summary>
+/// <remarks>
+/// Each object on the scene also says where it is drawn (<c>canvasRect</c>) and where it catches the pointer (<c>hitRect</c>),
+/// in canvas pixels from the top left, so a driver outside the game can point at it.
+/// </remarks>
 public static class StateDump
 {
     /// <summary>The state as indented JSON text.</summary>
-    public static string ToJson(GameDriver driver)
+    /// <param name="driver">The game.</param>
+    /// <param name="hostFields">Writes more top-level fields of the host's own (the window's letterbox).</param>
+    public static string ToJson(GameDriver driver, Action<Utf8JsonWriter>? hostFields = null)
     {
         var scene = driver.Scene;
         using var stream = new MemoryStream();
@@ -16,6 +24,11 @@ public static class StateDump
         {
             w.WriteStartObject();
             w.WriteString("screen", driver.Probe?.RunningScreen ?? "");
+            w.WriteStartArray("canvas");
+            w.WriteNumberValue(scene.Screen.Width);
+            w.WriteNumberValue(scene.Screen.Height);
+            w.WriteEndArray();
+            hostFields?.Invoke(w);
             w.WriteStartArray("history");
             foreach (var h in driver.Probe?.History ?? Array.Empty<string>()) w.WriteStringValue(h);
             w.WriteEndArray();
@@ -59,6 +72,15 @@ public static class StateDump
             Number(w, max.X - min.X);
             Number(w, max.Y - min.Y);
             w.WriteEndArray();
+            if (o.ActiveInScene && CameraOf(o, driver) is { } camera)
+            {
+                CanvasRect(w, "canvasRect", min, max, camera, driver.Scene);
+                if (o.Get<Collider>() is { Enabled: true } collider)
+                {
+                    var (hitMin, hitMax) = collider.WorldBounds();
+                    CanvasRect(w, "hitRect", hitMin, hitMax, camera, driver.Scene);
+                }
+            }
         }
         if (o.Get<Picture>() is { } p)
         {
@@ -76,6 +98,21 @@ public static class StateDump
             w.WriteEndArray();
         }
         w.WriteEndObject();
+    }
+
+    private static Camera? CameraOf(SceneObject o, GameDriver driver) => Canvas.OwnCameraOf(o) ?? driver.Scene.MainCamera;
+
+    // World bounds (y up) as the canvas shows them: left, top, width, height in pixels (y down).
+    private static void CanvasRect(Utf8JsonWriter w, string name, Vector2 min, Vector2 max, Camera camera, Scene scene)
+    {
+        var topLeft = camera.WorldToScreen(new Vector2(min.X, max.Y), scene.Screen);
+        var bottomRight = camera.WorldToScreen(new Vector2(max.X, min.Y), scene.Screen);
+        w.WriteStartArray(name);
+        Number(w, topLeft.X);
+        Number(w, topLeft.Y);
+        Number(w, bottomRight.X - topLeft.X);
+        Number(w, bottomRight.Y - topLeft.Y);
+        w.WriteEndArray();
     }
 
     // JSON has no NaN or infinity: a broken transform shows as null rather than stopping the dump.

@@ -69,6 +69,37 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void The_dump_says_where_things_are_on_the_canvas_so_a_pointer_from_outside_finds_them()
+    {
+        using var host = new GameHost(content: Content.Value);
+        var driver = host.Driver;
+        new ScriptRunner(driver).Run("wait 4.5\ntap playButton\nwait 3.5\ntap friedegg\nframes 2");
+        JsonElement Dumped(string path)
+        {
+            using var dump = JsonDocument.Parse(StateDump.ToJson(driver, w => w.WriteNumber("hostField", 7)));
+            Assert.Equal(7, dump.RootElement.GetProperty("hostField").GetInt32());
+            Assert.Equal(new[] { 1024, 768 }, dump.RootElement.GetProperty("canvas").EnumerateArray().Select(e => e.GetInt32()));
+            JsonElement? Search(JsonElement o) =>
+                o.GetProperty("path").GetString() == path ? o.Clone()
+                : o.TryGetProperty("children", out var children) ? children.EnumerateArray().Select(Search).FirstOrDefault(f => f != null) : null;
+            return dump.RootElement.GetProperty("objects").EnumerateArray().Select(Search).First(f => f != null)!.Value;
+        }
+        static System.Numerics.Vector2 Centre(JsonElement rect) =>
+            new(rect[0].GetSingle() + rect[2].GetSingle() / 2, rect[1].GetSingle() + rect[3].GetSingle() / 2);
+
+        // Where the egg catches the pointer is where the game's own driver aims, and a drag from the middle of what is
+        // drawn of it to the middle of the bowl's picture cracks it there.
+        var egg = driver.Find("eggSpot1/egg");
+        var dumpedEgg = Dumped(egg.Path);
+        Assert.Equal(driver.ScreenPointOf(egg), Centre(dumpedEgg.GetProperty("hitRect")));
+        var bowl = Dumped(driver.Find("BowlImage").Path);
+        driver.DragBetween(Centre(dumpedEgg.GetProperty("canvasRect")), Centre(bowl.GetProperty("canvasRect")));
+        Assert.True(driver.IsActive("eggIn1"));
+        // What is not on the scene has no place on the canvas.
+        Assert.False(Dumped(egg.Path).TryGetProperty("canvasRect", out _));
+    }
+
+    [Fact]
     public void A_dump_of_a_broken_rectangle_or_a_very_deep_tree_is_still_written()
     {
         using var host = new GameHost(content: Content.Value);
