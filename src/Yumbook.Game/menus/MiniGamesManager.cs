@@ -77,6 +77,7 @@ public sealed class MiniGamesManager : Script
     public void OnButtons()
     {
         var name = Scene.SelectedControl?.Name;
+        SoundManager.instance.PlayButtonClickSound();
         if (name == "play") ShowGames();
         if (name == "close") miniGamePopUp!.Destroy();
         if (name == "buy") Purchase();
@@ -129,6 +130,7 @@ public sealed class MiniGamesManager : Script
     public void OnGameButtons()
     {
         var name = Scene.SelectedControl?.Name;
+        SoundManager.instance.PlayButtonClickSound();
         if (name == "Balloon") GameManager.instance.OnMiniGames(0);
         if (name == "CakeTarget") GameManager.instance.OnMiniGames(1);
         if (name == "CarGame") GameManager.instance.OnMiniGames(2);

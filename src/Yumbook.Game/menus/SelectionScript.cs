@@ -124,6 +124,7 @@ public sealed class SelectionScript : Script
     public void MiniGameButton()
     {
         var manager = GameManager.instance;
+        SoundManager.instance.PlayButtonClickSound();
         manager.CoinsManager(Background!);
         manager.Canvas = Background!.Parent;
         manager.MiniGamePopup!.SetActive(true);

@@ -26,6 +26,7 @@ public sealed class MiniGameExit : Script
     {
         var root = instanceRoot ?? Object;
         if (root.IsDestroyPending) return;
+        PlayButtonSound();
         var manager = GameManager.instance;
         var sameScreen = Scene.Screen.Orientation == Orientation.Landscape && Scene.Find("Main Camera") is { ActiveSelf: true };
         if (sameScreen && manager.Canvas != null) Scene.Transitions.CrossFade(root, manager.Canvas);
@@ -38,4 +39,7 @@ public sealed class MiniGameExit : Script
         var camera = Scene.Find("Main Camera");
         camera?.SetActive(true);
     }
+
+    /// <summary>The click a mini-game's button answers with, for the buttons whose action lives in the round itself (play again).</summary>
+    public void PlayButtonSound() => SoundManager.instance.PlayButtonClickSound();
 }

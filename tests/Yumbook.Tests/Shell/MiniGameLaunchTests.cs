@@ -63,9 +63,7 @@ public class MiniGameLaunchTests
     }
 
     [Theory]
-    [InlineData("Balloon")]
-    [InlineData("CarGame")]
-    [InlineData("CloudJump")]
+    [MemberData(nameof(MiniGamePlayTests.PlayableGames), MemberType = typeof(MiniGamePlayTests))]
     public void The_back_key_while_a_mini_game_runs_takes_the_games_own_way_back(string gameButton)
     {
         using var game = LaunchFromBook(gameButton);

@@ -97,6 +97,31 @@ public class MiniGamePlayTests
         Assert.False(game.Platform.QuitRequested);
     }
 
+    [Theory]
+    [MemberData(nameof(PlayableGames))]
+    public void Every_button_on_the_way_into_a_game_and_back_out_answers_with_a_click(string gameButton)
+    {
+        using var game = TestGame.OnBook();
+        void PressAndHear(string button)
+        {
+            var before = game.Played.Count(s => s == "buttonClick");
+            game.Tap(button);
+            game.Frames(1);
+            Assert.True(game.Played.Count(s => s == "buttonClick") == before + 1, $"{button} answered with no click");
+        }
+
+        PressAndHear("minigamebtn");
+        PressAndHear(gameButton);
+        game.Advance(61);
+        PressAndHear("againButton");
+        PressAndHear("exitButton");
+        PressAndHear(gameButton);
+        game.Advance(61);
+        PressAndHear("bookButton");
+        PressAndHear("CrossGames");
+        Assert.False(game.IsActive("MiniGamePopup"));
+    }
+
     // Fixed seeds, so that a failing run replays exactly.
     public static readonly TheoryData<string, int> HammeredGames = new()
     {
