@@ -10,19 +10,23 @@ namespace Yumbook.Game.Cooking;
 /// <summary>Runs the contact rules for one contact start: every matching rule, in table order, each action in order.</summary>
 public static class ContactRuleRunner
 {
-    /// <summary>The numbers of the rules that matched, in the order they ran.</summary>
-    public static IReadOnlyList<int> Run(ApplicatorListener source, SceneObject target)
+    /// <summary>How many rules matched.</summary>
+    /// <remarks>Counted rather than listed: pieces touch all the time while dragged, and most contacts match nothing.</remarks>
+    public static int Run(ApplicatorListener source, SceneObject target)
     {
         var s = source.Object;
-        var ran = new List<int>();
-        foreach (var rule in ContactRuleTable.All)
+        var ran = 0;
+        // By index: going through the read-only list with foreach would make an enumerator on the heap each contact.
+        var rules = ContactRuleTable.All;
+        for (var i = 0; i < rules.Count; i++)
         {
+            var rule = rules[i];
             if (!rule.Matches(s.Name, s.Tag, target.Name, target.Tag)) continue;
-            ran.Add(rule.Number);
+            ran++;
             source.NoteRan(rule);
             Apply(rule, source, target);
         }
-        if (ran.Count > 0)
+        if (ran > 0)
         {
             source.NoteRuleRan();
             target.Get<ApplicatorListener>()?.NoteRuleRan();
