@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.Settle();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

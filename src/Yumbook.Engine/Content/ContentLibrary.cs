@@ -52,8 +52,12 @@ public sealed partial class ContentLibrary
     {
         var library = new ContentLibrary(root);
         var faults = new List<string>();
-        library.LoadArt(faults);
-        library.LoadSounds(faults);
+        // The art's sizes are read beside the sounds: two folders of small files, neither needing the other.
+        var soundFaults = new List<string>();
+        var art = Task.Run(() => library.LoadArt(faults));
+        library.LoadSounds(soundFaults);
+        art.GetAwaiter().GetResult();
+        faults.AddRange(soundFaults);
         if (faults.Count == 0)
         {
             var files = new Dictionary<string, string>();
