@@ -29,6 +29,7 @@ internal sealed class PointerFeed : IDisposable
     private bool stale;
     private int pressesAccountedFor;
     private Vector2 last = new(float.NaN);
+    private Vector2 lastInWindow = new(float.NaN);
 
     /// <param name="watcher">The X server's count of presses, where there is one.</param>
     public PointerFeed(RawButtonWatcher? watcher = null) => this.watcher = watcher;
@@ -53,6 +54,8 @@ internal sealed class PointerFeed : IDisposable
         if (!box.IsVisible) return;
         var down = sample.Down;
         var canvas = box.ToCanvas(sample.Position);
+        var movedInWindow = sample.Position != lastInWindow;
+        lastInWindow = sample.Position;
 
         if (!down) ignoring = false;
         // A quick tap goes where the server saw it pressed: the window may not have heard of the move before it yet.
@@ -97,8 +100,9 @@ internal sealed class PointerFeed : IDisposable
             }
             return;
         }
-        // Hovering keeps the game's idea of where the pointer is up to date.
-        if (box.Contains(canvas) && canvas != last)
+        // Hovering keeps the game's idea of where the pointer is up to date. A pointer left resting while the canvas
+        // takes another shape under it (a portrait game opening) has not moved, and must not steer what follows a mouse.
+        if (box.Contains(canvas) && canvas != last && movedInWindow)
         {
             last = canvas;
             push(new PointerEvent(PointerAction.Move, canvas));

@@ -37,6 +37,24 @@ public class PointerFeedTests
     }
 
     [Fact]
+    public void A_resting_mouse_makes_no_move_when_the_canvas_turns_portrait_under_it_and_a_moved_one_does()
+    {
+        var seen = new List<PointerEvent>();
+        var feed = new PointerFeed();
+        var portrait = Letterbox.Fit(1024, 768, 640, 960);
+        feed.Feed(seen.Add, Box, Up(0));
+        Assert.Equal(new[] { new PointerEvent(PointerAction.Move, OnCanvas) }, seen);
+
+        feed.Feed(seen.Add, portrait, Up(0));
+        feed.Feed(seen.Add, portrait, Up(0));
+        Assert.Single(seen);
+
+        var moved = OnCanvas + new Vector2(20, 0);
+        feed.Feed(seen.Add, portrait, Up(0) with { Position = moved });
+        Assert.Equal(new PointerEvent(PointerAction.Move, portrait.ToCanvas(moved)), seen[^1]);
+    }
+
+    [Fact]
     public void A_quick_click_lands_where_the_server_saw_it_even_before_the_window_has_heard_of_the_move()
     {
         var seen = new List<PointerEvent>();
