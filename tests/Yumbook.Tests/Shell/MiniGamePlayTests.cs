@@ -122,6 +122,32 @@ public class MiniGamePlayTests
         Assert.False(game.IsActive("MiniGamePopup"));
     }
 
+    // A small child's tap comes early or late: any jump from about a crate's length ahead of the runner
+    // to near three of them (almost half a second at the starting pace) clears the crate.
+    [Theory]
+    [InlineData(115)]
+    [InlineData(180)]
+    [InlineData(250)]
+    public void A_jump_over_a_crate_need_not_be_timed_to_the_frame(int crateAhead)
+    {
+        using var game = Launch("endlessRunner");
+        var round = RoundOf(game, "endlessRunner");
+        var runner = game.FindAny("runner")!;
+        float Ahead() => game.Scene.Find("crate1")!.Transform.LocalPosition.X - runner.Transform.LocalPosition.X;
+        for (var frame = 0; game.Scene.Find("crate1") == null || Ahead() > crateAhead; frame++)
+        {
+            Assert.True(frame < 600, "no crate came");
+            game.Frames(1);
+        }
+
+        var at = new Vector2(600, 300);
+        game.Scene.Input.Push(new PointerEvent(PointerAction.Down, at));
+        game.Scene.Input.Push(new PointerEvent(PointerAction.Up, at));
+        game.Advance(1.5);
+
+        Assert.Equal(0, round.Misses);
+    }
+
     // Fixed seeds, so that a failing run replays exactly.
     public static readonly TheoryData<string, int> HammeredGames = new()
     {
