@@ -30,6 +30,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly ManualResetEventSlim wake = new();
     private double lastStepMs;
     private double lastDrawMs;
+    private bool startLeftBehind;
 
     // SIGUSR1 on Linux: asks a running game for its state dump, so a driver outside can see where things are.
     private const int DumpSignal = 10;
@@ -367,7 +368,17 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
         shown = Stopwatch.GetTimestamp();
         lastDrawMs = Stopwatch.GetElapsedTime(drawStart, shown).TotalMilliseconds;
+        if (!startLeftBehind) LeaveStartBehind();
         return note;
+    }
+
+    // Reading the content leaves megabytes of parsed files in the collector's old generation, which frames that allocate
+    // next to nothing would never collect. Once the first frame is up, one collection (about 15 ms, a single time)
+    // gives that memory back to the system.
+    private void LeaveStartBehind()
+    {
+        startLeftBehind = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Dispose()

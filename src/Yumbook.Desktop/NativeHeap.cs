@@ -31,6 +31,19 @@ internal static partial class NativeHeap
         catch (DllNotFoundException) { }
     }
 
+    /// <summary>Returns the free pages inside the allocator's arenas to the system (what a screen's art and the driver's
+    /// copy of it held); a millisecond or so, so only when something large was let go.</summary>
+    public static void GiveBackFreed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (EntryPointNotFoundException) { }
+        catch (DllNotFoundException) { }
+    }
+
     [LibraryImport("libc")]
     private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc")]
+    private static partial int malloc_trim(nuint pad);
 }

@@ -22,7 +22,7 @@ internal sealed class SpriteTextures : IDisposable
     private const int MinSide = 4;
     private const int MaxSide = 4096;
     private const int SettleFrames = 8;
-    private const int UnusedFrames = 300;
+    private const int UnusedFrames = 180;
 
     private readonly ContentLibrary content;
     private readonly EngineLog log;
@@ -79,13 +79,15 @@ internal sealed class SpriteTextures : IDisposable
         frame++;
         MissedAny = false;
         if (scale > 0) windowScale = scale;
-        if (frame % 60 == 0) LetGoOfUnused();
+        if (frame % 60 == 0 && LetGoOfUnused()) NativeHeap.GiveBackFreed();
     }
 
-    // Art of a screen left behind is not kept: its texture, and its parsed SVG, go once it has not been drawn for five seconds.
-    // Should it come back, its raster is read from the disk cache again, in the frame that needs it.
-    private void LetGoOfUnused()
+    // Art of a screen left behind is not kept: its texture, and its parsed SVG, go once it has not been drawn for three seconds,
+    // and the memory they held goes back to the system. Should it come back, its raster is read from the disk cache again,
+    // in the frame that needs it.
+    private bool LetGoOfUnused()
     {
+        var any = false;
         foreach (var (name, entry) in entries)
         {
             if (!entry.HasTexture || frame - entry.Frame <= UnusedFrames) continue;
@@ -94,7 +96,9 @@ internal sealed class SpriteTextures : IDisposable
             entry.Scale = 0;
             entry.SettledFrames = 0;
             if (rasterizer.IsValueCreated) rasterizer.Value.Forget(content.ArtPath(name));
+            any = true;
         }
+        return any;
     }
 
     /// <summary>Every texture held now.</summary>
