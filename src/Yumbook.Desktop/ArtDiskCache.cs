@@ -59,18 +59,91 @@ internal sealed class ArtDiskCache
     public SKBitmap? TryLoad(string hash, int width, int height)
     {
         var path = PathOf(hash, width, height);
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null) return null;
+        if (TakeEarly(Path.GetFileName(path)) is { } decoded)
+        {
+            if (decoded.Width == width && decoded.Height == height) return decoded;
+            decoded.Dispose();
+        }
+        return File.Exists(path) ? Decode(path, width, height) : null;
+    }
+
+    private static SKBitmap? Decode(string path, int? width = null, int? height = null)
+    {
         try
         {
             using var codec = SKCodec.Create(path);
-            if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return null;
-            var bitmap = SKBitmap.Decode(codec, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            return bitmap;
+            if (codec == null || codec.Info.Width != (width ?? codec.Info.Width) || codec.Info.Height != (height ?? codec.Info.Height)) return null;
+            return SKBitmap.Decode(codec, new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
+    }
+
+    // The rasters the last start drew first, decoded on a worker while this one opens its window and reads its content.
+    private const string FirstFrameFile = "first-frame.txt";
+    private readonly object earlyLock = new();
+    private Task<Dictionary<string, SKBitmap?>>? early;
+    private string[] firstFrameRead = [];
+
+    /// <summary>Starts decoding, on a worker, the rasters the last start drew in its first frame, so that the first frame of
+    /// this one only has to upload them.</summary>
+    /// <remarks>One worker is plenty (a screen's art decodes in tens of milliseconds, reading the content takes hundreds) and
+    /// leaves the other cores to the start's other work.</remarks>
+    public void DecodeFirstFrameEarly()
+    {
+        if (folder == null) return;
+        try { firstFrameRead = File.ReadAllLines(Path.Combine(folder, FirstFrameFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // Only names of rasters in this folder: the list is a file anyone could have edited.
+        var names = firstFrameRead.Where(IsRasterName).Distinct(StringComparer.Ordinal).ToArray();
+        var decoding = Task.Run(() => names.ToDictionary(n => n, n => Decode(Path.Combine(folder, n)), StringComparer.Ordinal));
+        lock (earlyLock) early = decoding;
+    }
+
+    private static bool IsRasterName(string name) =>
+        name.Length is > 4 and < 80 && name.EndsWith(".png", StringComparison.Ordinal) && name[0] != '.'
+        && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.');
+
+    private SKBitmap? TakeEarly(string name)
+    {
+        Task<Dictionary<string, SKBitmap?>>? decoding;
+        lock (earlyLock) decoding = early;
+        if (decoding == null) return null;
+        var decoded = decoding.GetAwaiter().GetResult();
+        lock (decoded) return decoded.Remove(name, out var bitmap) ? bitmap : null;
+    }
+
+    /// <summary>Remembers the rasters of this start's first frame for the next start, and lets go of those decoded early for
+    /// nothing (a different first screen or window size).</summary>
+    public void NoteFirstFrame(IEnumerable<(string Hash, int Width, int Height)> rasters)
+    {
+        Task<Dictionary<string, SKBitmap?>>? decoding;
+        lock (earlyLock) (decoding, early) = (early, null);
+        decoding?.ContinueWith(t =>
+        {
+            lock (t.Result)
+                foreach (var bitmap in t.Result.Values) bitmap?.Dispose();
+        }, TaskScheduler.Default);
+        if (folder == null) return;
+        var names = rasters.Select(r => Path.GetFileName(PathOf(r.Hash, r.Width, r.Height)!)).Order(StringComparer.Ordinal).Distinct().ToArray();
+        if (names.SequenceEqual(firstFrameRead)) return;
+        var path = Path.Combine(folder, FirstFrameFile);
+        lock (writeLock) writing = writing.ContinueWith(_ =>
+        {
+            var temp = path + "." + Environment.ProcessId + ".tmp";
+            try
+            {
+                File.WriteAllLines(temp, names);
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                try { File.Delete(temp); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            }
+        }, TaskScheduler.Default);
     }
 
     private readonly object writeLock = new();

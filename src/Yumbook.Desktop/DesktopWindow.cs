@@ -45,7 +45,7 @@ public sealed class DesktopWindow : IDisposable
     public static int Run(CommandLine options, GameScene? launch, string? script)
     {
         // The slow parts of a start go side by side: on workers the content is read and the game set up in it, the
-        // art and text libraries readied, while the window opens on this thread.
+        // art and text libraries readied and the art the last start showed first decoded, while the window opens on this thread.
         var dataDir = options.DataDir ?? DataFolder.Default();
         var platform = new DesktopPlatform();
         Task<GameHost>? hosting = Task.Run(() => new GameHost(dataDir, launch, platform, GameHost.LoadContent()));
@@ -53,6 +53,7 @@ public sealed class DesktopWindow : IDisposable
         _ = SvgRasterizer.WarmUp(svgToo: !disk.HoldsRasters);
         var icon = WindowIcon.Paint(GameHost.ContentFolder(), disk);
         var texts = TextTextures.Prepared();
+        disk.DecodeFirstFrameEarly();
         try
         {
             if (DisplayCheck.Problem() is { } problem)

@@ -33,6 +33,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<Job> wanted = new();
     private float windowScale = 1;
+    private bool firstMade;
     private long frame;
 
     private sealed class Entry
@@ -57,6 +58,8 @@ internal sealed class SpriteTextures : IDisposable
         public readonly Entry Entry = entry;
         public float Scale = scale;
         public readonly string Path = path;
+        public int Width;
+        public int Height;
         public SKBitmap? Bitmap;
         public bool FromDisk;
         public string? Problem;
@@ -181,6 +184,11 @@ internal sealed class SpriteTextures : IDisposable
             if (job.FromDisk || entry.Hash == null) bitmap.Dispose();
             else disk.SaveLater(entry.Hash, bitmap);
         }
+        if (!firstMade)
+        {
+            firstMade = true;
+            disk.NoteFirstFrame(wanted.Where(j => j.Entry.Hash != null && j.Entry.HasTexture).Select(j => (j.Entry.Hash!, j.Width, j.Height)));
+        }
         wanted.Clear();
     }
 
@@ -203,6 +211,7 @@ internal sealed class SpriteTextures : IDisposable
         var sprite = job.Sprite;
         var width = Math.Clamp((int)MathF.Ceiling(sprite.Width * job.Scale - 1e-3f), MinSide, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(sprite.Height * job.Scale - 1e-3f), MinSide, MaxSide);
+        (job.Width, job.Height) = (width, height);
         try { job.Entry.Hash ??= ArtDiskCache.ContentHash(job.Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
