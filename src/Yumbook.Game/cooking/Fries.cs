@@ -9,7 +9,9 @@ public sealed class Fries : WorldDrag
 {
     public SceneObject? oil1, oil2, oil3, platefry, panfry, panfried, platefried, tool, oilhand, platehand, timer, next, bg, bg2;
 
-    protected override void OnMoved() => oilhand?.SetActive(false);
+    private bool used;
+
+    protected override bool HasWorkLeft => base.HasWorkLeft && !used;
 
     public override IEnumerable<string> HintTargets => Object.Name switch
     {
@@ -22,6 +24,7 @@ public sealed class Fries : WorldDrag
     {
         if (other == "frypan" && Object.Name == "oil")
         {
+            used = true;
             oil1?.SetActive(false);
             oil2?.SetActive(true);
             oilhand?.SetActive(false);
@@ -30,6 +33,7 @@ public sealed class Fries : WorldDrag
         }
         if (other == "plate" && Object.Name == "tool")
         {
+            used = true;
             tool?.SetActive(false);
             platefried?.SetActive(true);
             next?.SetActive(true);

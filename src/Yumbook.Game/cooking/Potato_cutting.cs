@@ -13,6 +13,10 @@ public sealed class Potato_cutting : WorldDrag
     public SceneObject? col1, col2, col3, col4, col5;
     public SceneObject? potato1, potato2;
 
+    private bool lastCutMade;
+
+    protected override bool HasWorkLeft => base.HasWorkLeft && !lastCutMade;
+
     public override IEnumerable<string> HintTargets => Object.Name == "knife1" ? ["col1", "col2", "col3", "col4", "col5"] : [];
 
     protected override void OnTouched(string other)
@@ -29,6 +33,7 @@ public sealed class Potato_cutting : WorldDrag
     private void Cutting(SceneObject? mark, Action slice)
     {
         ShowGesture();
+        if (mark == col5) lastCutMade = true;
         mark?.SetActive(false);
         Invoke(slice, 0.5f);
     }

@@ -11,7 +11,11 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
     /// <summary>How far in front of the camera the dragged object is held.</summary>
     public const float Depth = 950f;
 
+    /// <summary>The pointing hand at this item: out of the way while the item is dragged, back when it is let go with work left for it.</summary>
+    public SceneObject? Hand;
+
     private Vector3 startPosition;
+    private bool handHiddenByDrag;
 
     /// <summary>The world position taken when the script first ran.</summary>
     public Vector3 StartPosition => startPosition;
@@ -24,13 +28,23 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
         if (camera == null) return;
         var z = camera.Object.Transform.Position.Z + Depth;
         Object.Transform.Position = camera.ScreenToWorld(pointer.Position, Scene.Screen, z);
-        OnMoved();
+        // The hand keeps its own place while it bobs, so it would be left pointing at an empty spot.
+        if (Hand is { ActiveSelf: true })
+        {
+            Hand.SetActive(false);
+            handHiddenByDrag = true;
+        }
     }
 
-    /// <summary>Called after each drag movement.</summary>
-    protected virtual void OnMoved() { }
+    public void OnDragEnded(PointerEvent pointer)
+    {
+        Object.Transform.Position = startPosition;
+        if (handHiddenByDrag && Hand != null && HasWorkLeft) Hand.SetActive(true);
+        handHiddenByDrag = false;
+    }
 
-    public void OnDragEnded(PointerEvent pointer) => Object.Transform.Position = startPosition;
+    /// <summary>Whether the item, let go, is still to be used (an item whose work is done has made way for the next).</summary>
+    protected virtual bool HasWorkLeft => Object.ActiveInScene;
 
     public void OnContactStarted(Collider other)
     {

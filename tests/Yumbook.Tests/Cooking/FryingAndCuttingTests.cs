@@ -9,6 +9,7 @@ namespace Yumbook.Tests.Cooking;
 public class FryingAndCuttingTests
 {
     private const string Wiring = "{oil1: oil1, oil2: oil2, oil3: oil3, platefry: platefry, panfry: panfry, panfried: panfried, platefried: platefried, tool: tool, oilhand: oilhand, platehand: platehand, timer: fryTimer, next: next, bg: bg, bg2: bg2}";
+    private static readonly string OilWiring = Wiring.Replace("bg2: bg2}", "bg2: bg2, Hand: oilhand}");
 
     private static readonly string Fryer = $$$"""
         name: Screen
@@ -41,7 +42,7 @@ public class FryingAndCuttingTests
             rect: [40, 260, 90, 200]
             picture: oil_bottle
             collider: box
-            scripts: {Fries: {{{Wiring}}}}
+            scripts: {Fries: {{{OilWiring}}}}
           - name: tool
             active: false
             rect: [860, 200, 80, 220]
@@ -79,11 +80,26 @@ public class FryingAndCuttingTests
               Potato_cutting:
                 {piece1: piece1, piece2: piece2, piece3: piece3, piece4: piece4, piece5: piece5, piece6: piece6,
                  knife1: knife1, knife2: knife2, col1: col1, col2: col2, col3: col3, col4: col4, col5: col5,
-                 potato1: potato1, potato2: potato2}
+                 potato1: potato1, potato2: potato2, Hand: knifeHand}
+            children:
+              - {name: knifeHand, rect: [0, 0, 40, 40], picture: {sprite: ui_hand, catch: false}}
         """;
 
     private static void Touch(Stage stage, string tool, string other) =>
         stage[tool].Get<WorldDrag>()!.OnContactStarted(stage[other].Get<Collider>()!);
+
+    // Pressed, carried off to an empty corner, and let go; what happens while it is held runs in between.
+    private static void DragAway(Stage stage, string tool, Action whileHeld)
+    {
+        var corner = new Vector2(980, 40);
+        stage.Scene.Input.Push(new PointerEvent(PointerAction.Down, stage.Driver.ScreenPointOf(stage[tool])));
+        stage.Scene.Step();
+        stage.Scene.Input.Push(new PointerEvent(PointerAction.Move, corner));
+        stage.Scene.Step();
+        whileHeld();
+        stage.Scene.Input.Push(new PointerEvent(PointerAction.Up, corner));
+        stage.Scene.Step();
+    }
 
     private static readonly string[] FryerParts = { "oil1", "oil2", "oil3", "platefry", "panfry", "panfried", "platefried", "tool", "oilhand", "platehand", "fryTimer", "next", "bg", "bg2" };
 
@@ -216,5 +232,36 @@ public class FryingAndCuttingTests
         stage.Scene.Step();
 
         Assert.Equal(start, knife.Position);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_oils_hand_steps_aside_while_it_is_carried_and_comes_back_unless_the_oil_was_poured(bool poured, bool handBack)
+    {
+        var stage = new Stage(Fryer);
+        DragAway(stage, "oil", () =>
+        {
+            Assert.False(stage.Shown("oilhand"));
+            if (poured) Touch(stage, "oil", "frypan");
+        });
+        Assert.Equal(handBack, stage.Shown("oilhand"));
+    }
+
+    [Fact]
+    public void The_knifes_hand_steps_aside_for_each_cut_and_comes_back_for_the_next_but_not_after_the_last()
+    {
+        var stage = new Stage(Board);
+        for (var cut = 1; cut <= 5; cut++)
+        {
+            var mark = $"col{cut}";
+            DragAway(stage, "knife1", () =>
+            {
+                Assert.False(stage.Shown("knifeHand"));
+                Touch(stage, "knife1", mark);
+            });
+            Assert.Equal(cut < 5, stage.Shown("knifeHand"));
+            stage.Advance(0.5);
+        }
     }
 }
