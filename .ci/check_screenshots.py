@@ -53,15 +53,14 @@ def check(path):
     return len(colours)
 
 
-if __name__ == "__main__":
-    failed = 0
-    for path in sys.argv[1:]:
-        try:
-            n = check(path)
-            ok = n >= 16
-            print(f"{'ok  ' if ok else 'FAIL'} {path}: {n} distinct colours")
-            failed += 0 if ok else 1
-        except Exception as e:  # a broken file is a failure, not a crash
-            print(f"FAIL {path}: {e}")
-            failed += 1
-    sys.exit(1 if failed else 0)
+failed = 0
+for path in sys.argv[1:]:
+    try:
+        n = check(path)
+        ok = n >= 16
+        print(f"{'ok  ' if ok else 'FAIL'} {path}: {n} distinct colours")
+        failed += 0 if ok else 1
+    except Exception as e:  # a broken file is a failure, not a crash
+        print(f"FAIL {path}: {e}")
+        failed += 1
+sys.exit(1 if failed else 0)

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Station life in the window, standard library only.
+"""Station life in the window (the pictures are compared with ImageMagick's compare).
 
   station_life.py script PLAYTHROUGH PREFIX   prints the playthrough with two screenshots a second apart on every
                                               station it reaches (PREFIX-N-a.png, PREFIX-N-b.png)
@@ -8,12 +8,11 @@
 """
 import glob
 import os
+import subprocess
 import sys
 
-sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from check_screenshots import pixels  # noqa: E402
-
-# A station is reached when the dish opens and after each step button (the final button leaves the dish).
+# A view is reached when a dish opens, after each page of the book turned and after each step button (the final
+# button leaves the dish).
 def reaches_station(words):
     if words[:2] == ["expect", "screen"] and len(words) > 2 and words[2] != "Selection":
         return True
@@ -33,20 +32,11 @@ def script(path, prefix):
 
 
 def changed_pixels(a, b):
-    wa, ha, bpa, ra = pixels(a)
-    wb, hb, bpb, rb = pixels(b)
-    if (wa, ha) != (wb, hb):
-        return wa * ha
-    changed = 0
-    for y in range(ha):
-        row_a, row_b = ra[y], rb[y]
-        if row_a == row_b:
-            continue
-        for x in range(wa):
-            pa, pb = row_a[x * bpa:x * bpa + 3], row_b[x * bpb:x * bpb + 3]
-            if max(abs(pa[i] - pb[i]) for i in range(3)) > 8:
-                changed += 1
-    return changed
+    """How many pixels differ by more than a shade (3%) between two screenshots of the same size."""
+    done = subprocess.run(["compare", "-metric", "AE", "-fuzz", "3%", a, b, "null:"], capture_output=True, text=True)
+    if done.returncode > 1:
+        raise ValueError(done.stderr.strip())
+    return int(float(done.stderr.split()[0]))
 
 
 def check(folder):
@@ -54,7 +44,12 @@ def check(folder):
     for a in sorted(glob.glob(os.path.join(folder, "*-a.png"))):
         b = a[:-6] + "-b.png"
         pairs += 1
-        n = changed_pixels(a, b) if os.path.exists(b) else 0
+        try:
+            n = changed_pixels(a, b) if os.path.exists(b) else 0
+        except ValueError as e:  # a broken or missing picture is a failure, not a crash
+            print(f"FAIL {os.path.basename(a)[:-6]}: {e}")
+            failed += 1
+            continue
         ok = n >= 40
         print(f"{'ok  ' if ok else 'FAIL'} {os.path.basename(a)[:-6]}: {n} pixels changed in a second")
         failed += 0 if ok else 1
