@@ -29,7 +29,7 @@ public sealed record CommandLine
           --script FILE      play an automation script; exit 0 when it holds, 1 when a step fails, 2 when it is malformed
           --playthrough      with --script: a dish played through, which also fails on an error or warning in the
                              game's log, or unless the book comes back with the coins up by the dish's reward
-          --dump-state FILE  write the game's state as JSON when the run ends
+          --dump-state FILE  write the game's state as JSON when the run ends (in a window, also on each SIGUSR1)
           --mute             no sound
           --fps              show the real frame interval, the step and drawing times and the CPU share; sum them up at the end
           --export-sounds DIR  write every sound of the game as a WAV file into DIR and exit (to measure levels)

@@ -21,7 +21,9 @@ public sealed class Potato_cutting : WorldDrag
 
     protected override void OnTouched(string other)
     {
-        if (Object.Name != "knife1") return;
+        // The next mark shows half a second after a cut, often right under the knife still in the hand: a cut is a
+        // stroke of the knife, so a mark that came to a knife held still waits for the next one.
+        if (Object.Name != "knife1" || HeldStill) return;
         if (other == "col1") Cutting(col1, piece1getactive);
         if (other == "col2") Cutting(col2, piece2getactive);
         if (other == "col3") Cutting(col3, piece3getactive);

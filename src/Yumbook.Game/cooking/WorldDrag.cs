@@ -27,7 +27,10 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
         var camera = Scene.MainCamera;
         if (camera == null) return;
         var z = camera.Object.Transform.Position.Z + Depth;
-        Object.Transform.Position = camera.ScreenToWorld(pointer.Position, Scene.Screen, z);
+        var position = camera.ScreenToWorld(pointer.Position, Scene.Screen, z);
+        if (position != Object.Transform.Position) lastMovedFrame = Scene.Frame;
+        Object.Transform.Position = position;
+        held = true;
         // The hand keeps its own place while it bobs, so it would be left pointing at an empty spot.
         if (Hand is { ActiveSelf: true })
         {
@@ -36,8 +39,15 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
         }
     }
 
+    private bool held;
+    private long lastMovedFrame = -1;
+
+    /// <summary>Whether the object is in the hand and stood still this frame: what it meets now came to it, not it to them.</summary>
+    protected bool HeldStill => held && Scene.Frame - lastMovedFrame > 1;
+
     public void OnDragEnded(PointerEvent pointer)
     {
+        held = false;
         Object.Transform.Position = startPosition;
         if (handHiddenByDrag && Hand != null && HasWorkLeft) Hand.SetActive(true);
         handHiddenByDrag = false;

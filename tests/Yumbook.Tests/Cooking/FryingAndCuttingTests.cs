@@ -196,6 +196,37 @@ public class FryingAndCuttingTests
         Assert.Equal("potato2 knife2", stage.ShownOf("potato1", "potato2", "knife1", "knife2"));
     }
 
+    [Fact]
+    public void A_cut_is_a_stroke_the_next_mark_showing_under_a_knife_held_still_waits_for_the_knife_to_move_onto_it()
+    {
+        var stage = new Stage(Board);
+        var driver = stage.Driver;
+        void MoveTo(Vector2 p)
+        {
+            stage.Scene.Input.Push(new PointerEvent(PointerAction.Move, p));
+            stage.Scene.Step();
+        }
+        var col1 = driver.ScreenPointOf(stage["col1"]);
+        var col2 = driver.ScreenPointOf(stage["col2"]) with { Y = col1.Y };
+        driver.PressAt(driver.ScreenPointOf(stage["knife1"]));
+        MoveTo(col1);
+        Assert.False(stage.Shown("col1"));
+
+        // Held where the knife covers the next mark as it shows: no cut comes of standing still.
+        MoveTo((col1 + col2) / 2);
+        stage.Advance(1.5);
+        Assert.True(stage.Shown("col2"));
+        Assert.Equal(0.8f, stage["potato1"].Get<Picture>()!.FillAmount);
+
+        // Away and back onto it is a stroke.
+        MoveTo(col2 with { Y = col2.Y + 250 });
+        MoveTo(col2);
+        stage.Advance(0.5);
+        Assert.False(stage.Shown("col2"));
+        Assert.True(stage.Shown("piece2"));
+        driver.Release();
+    }
+
     [Theory]
     [InlineData("knife", "col1")]
     [InlineData("Knife1", "col1")]
