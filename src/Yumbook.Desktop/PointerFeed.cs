@@ -28,6 +28,7 @@ internal sealed class PointerFeed : IDisposable
     private bool wasDown;
     private bool stale;
     private int pressesAccountedFor;
+    private bool serverSawPress;
     private Vector2 last = new(float.NaN);
     private Vector2 lastInWindow = new(float.NaN);
 
@@ -72,15 +73,24 @@ internal sealed class PointerFeed : IDisposable
         }
         if (down && !held)
         {
+            // A press that moved on within its frame (a quick grab and pull, or a slow frame) starts where it was
+            // made, when the server saw it: the thing grabbed is the one under the finger at the press.
+            var pressAt = serverSawPress && sample.RawPressAt is { } at ? box.ToCanvas(at) : canvas;
             // A press that began on a bar stays ignored until it is let go, even when it slides onto the canvas.
-            if (ignoring || !box.Contains(canvas))
+            if (ignoring || !box.Contains(pressAt))
             {
                 ignoring = true;
                 return;
             }
             held = true;
-            last = canvas;
-            push(new PointerEvent(PointerAction.Down, canvas));
+            last = pressAt;
+            push(new PointerEvent(PointerAction.Down, pressAt));
+            var now = box.Clamp(canvas);
+            if (now != pressAt)
+            {
+                last = now;
+                push(new PointerEvent(PointerAction.Move, now));
+            }
             return;
         }
         if (held)
@@ -117,6 +127,8 @@ internal sealed class PointerFeed : IDisposable
         var pressed = sample.Down && !wasDown;
         var released = !sample.Down && wasDown;
         wasDown = sample.Down;
+        // The server's count of presses already holds the one the window shows now: it knows where it was made.
+        serverSawPress = pressed && sample.RawPresses > pressesAccountedFor;
         if (pressed) pressesAccountedFor++;
         pressesAccountedFor = Math.Min(pressesAccountedFor, sample.RawPresses);
         // Clicks on other windows, the ones made while the game was away, and any left over when a press

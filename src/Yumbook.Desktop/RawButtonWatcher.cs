@@ -7,30 +7,44 @@ namespace Yumbook.Desktop;
 /// The window library only tells the button's state once a frame, so a press and release within one frame
 /// (a quick tap on a touchpad, or xdotool's click) leaves no trace there; XInput2's raw events still count it.
 /// They are reported whatever window is under the pointer, so the pointer feed asks whether it is over ours.
+/// The events are read on a thread of its own as they come, so where a press was made is known even when a
+/// frame is slow and the pointer has moved on by the time the game looks.
 /// </remarks>
-internal sealed unsafe class RawButtonWatcher : IDisposable
+internal sealed unsafe partial class RawButtonWatcher : IDisposable
 {
     private const int LeftButton = 1;
 
+    // How long the reading thread sleeps between looks at whether it should stop, when no event wakes it.
+    private const int StopCheckMilliseconds = 25;
+
     private readonly IntPtr display;
     private readonly int opcode;
+    private readonly Thread reader;
+    private readonly Lock gate = new();
+    private volatile bool stopping;
+    private int presses;
+    private bool down;
+    private Vector2? lastPress;
 
     private RawButtonWatcher(IntPtr display, int opcode)
     {
         this.display = display;
         this.opcode = opcode;
+        reader = new Thread(ReadUntilStopped) { IsBackground = true, Name = "pointer buttons" };
+        reader.Start();
     }
 
-    /// <summary>Left-button presses seen since the watch began.</summary>
+    /// <summary>Left-button presses seen since the watch began, as of the last <see cref="Drain"/>.</summary>
     public int Presses { get; private set; }
 
-    /// <summary>Whether the left button was down at the last event read.</summary>
+    /// <summary>Whether the left button was down at the last event read before the last <see cref="Drain"/>.</summary>
     public bool Down { get; private set; }
 
-    /// <summary>Where on the whole screen the pointer was when the last press was read, if it could be asked.</summary>
+    /// <summary>Where on the whole screen the pointer was when the last press came, if it could be asked.</summary>
     /// <remarks>
     /// The window library learns of a move only when it next reads its own events, which may be after this
-    /// connection has already seen the press that followed the move; asking the server keeps a quick tap where it was made.
+    /// connection has already seen the press that followed the move; asking the server as the press comes keeps a
+    /// quick tap, and the start of a quick drag, where it was made.
     /// </remarks>
     public Vector2? LastPressOnScreen { get; private set; }
 
@@ -68,8 +82,29 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
         }
     }
 
-    /// <summary>Reads the events that have arrived since the last call.</summary>
+    /// <summary>Takes in what the events read so far have told.</summary>
     public void Drain()
+    {
+        lock (gate)
+        {
+            Presses = presses;
+            Down = down;
+            LastPressOnScreen = lastPress;
+        }
+    }
+
+    private void ReadUntilStopped()
+    {
+        var wake = new PollFd { Fd = Xlib.XConnectionNumber(display), Events = PollIn };
+        while (!stopping)
+        {
+            ReadPending();
+            wake.ReturnedEvents = 0;
+            _ = poll(&wake, 1, StopCheckMilliseconds);
+        }
+    }
+
+    private void ReadPending()
     {
         Xlib.XEvent e;
         while (Xlib.XPending(display) > 0)
@@ -82,11 +117,18 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
             {
                 if (cookie->Header.EvType == Xlib.XI_RawButtonPress)
                 {
-                    Presses++;
-                    Down = true;
-                    LastPressOnScreen = PointerOnScreen();
+                    var at = PointerOnScreen();
+                    lock (gate)
+                    {
+                        presses++;
+                        down = true;
+                        lastPress = at;
+                    }
                 }
-                else if (cookie->Header.EvType == Xlib.XI_RawButtonRelease) Down = false;
+                else if (cookie->Header.EvType == Xlib.XI_RawButtonRelease)
+                {
+                    lock (gate) down = false;
+                }
             }
             Xlib.XFreeEventData(display, cookie);
         }
@@ -97,5 +139,23 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
             ? new Vector2(x, y)
             : null;
 
-    public void Dispose() => Xlib.XCloseDisplay(display);
+    private const short PollIn = 1;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short ReturnedEvents;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int poll(PollFd* fds, nuint count, int timeoutMilliseconds);
+
+    public void Dispose()
+    {
+        stopping = true;
+        reader.Join();
+        Xlib.XCloseDisplay(display);
+    }
 }

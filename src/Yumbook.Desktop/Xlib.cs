@@ -100,6 +100,9 @@ internal static unsafe partial class Xlib
     public static partial int XPending(IntPtr display);
 
     [LibraryImport(Library)]
+    public static partial int XConnectionNumber(IntPtr display);
+
+    [LibraryImport(Library)]
     public static partial int XNextEvent(IntPtr display, XEvent* e);
 
     [LibraryImport(Library)]

@@ -70,6 +70,24 @@ public class PointerFeedTests
     }
 
     [Fact]
+    public void A_press_that_moved_on_within_its_frame_starts_where_the_server_saw_it_and_then_follows_the_pointer()
+    {
+        var seen = new List<PointerEvent>();
+        var feed = new PointerFeed();
+        var pressedAt = new Vector2(300, 200);
+        feed.Feed(seen.Add, Box, Up(0));
+        // A quick grab and pull: by the time the frame reads the button, the pointer is already 120 pixels on.
+        feed.Feed(seen.Add, Box, Held(1) with { RawPressAt = pressedAt });
+        feed.Feed(seen.Add, Box, Up(1));
+        // The server lags behind this press: its last press is an old one, so the press is where the window has it.
+        feed.Feed(seen.Add, Box, Held(1) with { RawPressAt = pressedAt });
+
+        Assert.Equal(
+            new[] { (PointerAction.Down, pressedAt), (PointerAction.Move, OnCanvas), (PointerAction.Up, OnCanvas), (PointerAction.Down, OnCanvas) },
+            seen.Select(e => (e.Action, e.Position)).SkipWhile(e => e.Action == PointerAction.Move));
+    }
+
+    [Fact]
     public void Clicks_made_while_the_game_was_away_or_on_the_bars_are_not_played()
     {
         var seen = new List<PointerEvent>();
