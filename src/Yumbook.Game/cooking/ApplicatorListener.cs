@@ -101,12 +101,14 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
     {
         (rectTransform ?? Object.Transform).LocalPosition = startPosition;
         dragging = false;
-        // A miss, a wrong target or a drag given up: the hint comes back so the child is not left alone.
+        // A miss, a wrong target or a drag given up: the hint comes back so the child is not left alone; an item whose
+        // hand was already gone (one hand shared by several things, shown for the first) has the next move shown at once.
         if (!ruleFiredThisDrag && handHiddenByDrag && Hand != null)
         {
             Hand.SetActive(true);
             handHiddenByDrag = false;
         }
+        else if (!ruleFiredThisDrag) Scene.GetService<IdleHint>()?.ShowAfterMiss();
     }
 
     public void OnContactStarted(Collider other) => ContactRuleRunner.Run(this, other.Object);

@@ -39,9 +39,15 @@ public sealed class IdleHint : Script
     /// <summary>Where the item should go; the same as the item for a button or a bite.</summary>
     public SceneObject? ShownTarget => shownAt >= 0 ? to : null;
 
+    /// <summary>Shows the next move at once rather than after the idle seconds: a miss that has no hand of its own to bring back.</summary>
+    public void ShowAfterMiss() => missAt = Scene.Frame;
+
+    private long missAt = -1;
+
     protected override void OnCreated()
     {
         Scene.SetService(new RuleProgress(Scene));
+        Scene.SetService(this);
         Scene.Input.Clicked += NotePress;
         Scene.Input.Tapped += NoteProgress;
         Scene.Input.PickedUp += NoteProgress;
@@ -77,7 +83,8 @@ public sealed class IdleHint : Script
         if (Scene.Input.IsPressed) lastProgress = Scene.Frame;
 
         var dish = screen is { IsDestroyed: false, IsDestroyPending: false } && screen.ActiveInScene && screen.Get<RecipeController>() != null;
-        if (!dish || Scene.Frame - lastProgress < IdleSeconds * Scene.FramesPerSecond)
+        var missedSince = missAt >= lastProgress;
+        if (!dish || (!missedSince && Scene.Frame - lastProgress < IdleSeconds * Scene.FramesPerSecond))
         {
             Hide();
             return;
