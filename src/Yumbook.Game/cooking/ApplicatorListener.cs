@@ -108,7 +108,7 @@ public sealed class ApplicatorListener : Script, IDragHandler, IContactHandler, 
             Hand.SetActive(true);
             handHiddenByDrag = false;
         }
-        else if (!ruleFiredThisDrag) Scene.GetService<IdleHint>()?.ShowAfterMiss();
+        else if (!ruleFiredThisDrag) Scene.GetService<IdleHint>()?.ShowAfterMiss(Object);
     }
 
     public void OnContactStarted(Collider other) => ContactRuleRunner.Run(this, other.Object);

@@ -39,10 +39,18 @@ public sealed class IdleHint : Script
     /// <summary>Where the item should go; the same as the item for a button or a bite.</summary>
     public SceneObject? ShownTarget => shownAt >= 0 ? to : null;
 
-    /// <summary>Shows the next move at once rather than after the idle seconds: a miss that has no hand of its own to bring back.</summary>
-    public void ShowAfterMiss() => missAt = Scene.Frame;
+    /// <summary>Shows the next move at once rather than after the idle seconds, with the item missed if it has one: a miss that has no hand of its own to bring back.</summary>
+    public void ShowAfterMiss(SceneObject item)
+    {
+        missAt = Scene.Frame;
+        missed = item;
+        // A hand already showing another move goes over to the item just tried.
+        if (shownAt >= 0 && from != item) shownAt = -1;
+        nextSearch = 0;
+    }
 
     private long missAt = -1;
+    private SceneObject? missed;
 
     protected override void OnCreated()
     {
@@ -94,7 +102,7 @@ public sealed class IdleHint : Script
             if (shownAt >= 0) Hide();
             // Nothing to show yet (food still cooking, say): look again in half a second, not every frame.
             if (Scene.Frame < nextSearch) return;
-            if (!FindMove(screen!, out from, out to, pressed))
+            if (!FindMove(screen!, out from, out to, pressed, missedSince ? missed : null))
             {
                 Hide();
                 nextSearch = Scene.Frame + Scene.FramesPerSecond / 2;
@@ -154,21 +162,24 @@ public sealed class IdleHint : Script
     /// <param name="item">The item to move, or the button or bite to press.</param>
     /// <param name="target">Where the item goes; the item itself for a press.</param>
     /// <param name="pressed">When each step button of this screen was last pressed (in frames).</param>
+    /// <param name="first">An item whose move comes before all others, if it has one left (the one just missed).</param>
     /// <remarks>
     /// In order: a drag whose rule has still something to do (the item whose own hint is up first), a bite, a step button
     /// not pressed yet that is not another choice looking just like a pressed one beside it, any step button not pressed yet,
     /// a drag already made, and last the step button pressed longest ago.
     /// </remarks>
-    public static bool FindMove(SceneObject screen, out SceneObject? item, out SceneObject? target, IReadOnlyDictionary<SceneObject, long>? pressed = null)
+    public static bool FindMove(SceneObject screen, out SceneObject? item, out SceneObject? target, IReadOnlyDictionary<SceneObject, long>? pressed = null,
+        SceneObject? first = null)
     {
         item = target = null;
         pressed ??= new Dictionary<SceneObject, long>();
         var live = screen.SelfAndDescendants().Where(o => o.ActiveInScene && !o.IsDestroyPending).ToList();
+        if (first != null && live.Remove(first)) live.Insert(0, first);
         (SceneObject Item, SceneObject Target)? fresh = null, spent = null;
         foreach (var o in live)
         {
             if (o.Get<ApplicatorListener>() is not { Enabled: true } drag || !Usable(o)) continue;
-            var hinted = drag.Hand is { } authored && authored.ActiveInScene;
+            var hinted = o == first || drag.Hand is { } authored && authored.ActiveInScene;
             foreach (var rule in ContactRuleTable.All)
             {
                 if (!(rule.SourceIsTag ? o.Tag == rule.Source : o.Name == rule.Source)) continue;

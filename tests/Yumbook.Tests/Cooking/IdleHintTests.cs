@@ -49,18 +49,19 @@ public class IdleHintTests
     }
 
     [Fact]
-    public void A_miss_whose_shared_hand_went_with_an_earlier_fruit_shows_the_next_move_at_once()
+    public void A_miss_whose_shared_hand_went_with_an_earlier_fruit_shows_that_fruits_move_at_once()
     {
         using var game = new TestGame(GameScene.STEAKPUDDING);
         game.WaitOutIntro();
         game.Drag("cherry", "1stcollider");
         Assert.False(game.IsActive("shelfHand"));
 
-        var tomato = game.Driver.ScreenPointOf(game.Find("tomato"));
-        game.Driver.DragBetween(tomato, tomato + new Vector2(0, 260));
+        // The pumpkin, not the tomato and the orange before it on the shelf: the hand shows what the child just tried.
+        var pumpkin = game.Driver.ScreenPointOf(game.Find("pumpkin"));
+        game.Driver.DragBetween(pumpkin, pumpkin + new Vector2(0, 260));
         game.Driver.Frames(2);
 
-        Assert.Equal("tomato", Hint(game).ShownItem?.Name);
+        Assert.Equal("pumpkin", Hint(game).ShownItem?.Name);
         Assert.Equal("2ndcollider", Hint(game).ShownTarget?.Name);
         // The next press sends it away as ever.
         game.Driver.TapAt(new Vector2(500, 700));
