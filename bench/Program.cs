@@ -197,7 +197,7 @@ public static partial class Program
             Progress($"starts, round {i + 1} of {StartPairs}");
             var png = Path.Combine(work, $"bare-{i}.png");
             var bare = Check(ChildRun.Start(Self, ["--bare-start", picture, png, $"{width}", $"{height}"], new Watch(png)), "bare start");
-            var cold = Check(StartGame(game, work, $"cold-{i}", Path.Combine(work, $"cache-cold-{i}")), "game (cold)");
+            var cold = Check(StartGame(game, work, $"cold-{i}", Path.Combine(work, $"cache-cold-{i}"), driverCache: warmCache), "game (cold)");
             var warm = Check(StartGame(game, work, $"warm-{i}", warmCache), "game (warm)");
             list.Add((bare, cold, warm));
         }
@@ -205,14 +205,18 @@ public static partial class Program
     }
 
     // The game as a player starts it, told by a script to save its first frame as soon as it is drawn; an empty cache folder makes it rasterise all art.
-    private static ChildRun StartGame(string game, string work, string name, string cacheHome)
+    // The GL driver keeps its compiled shaders in the same cache folder; the bare program finds them compiled (by its own earlier
+    // runs), so a cold start is given the driver's cache of the warm ones and only the game's art is cold.
+    private static ChildRun StartGame(string game, string work, string name, string cacheHome, string? driverCache = null)
     {
         Directory.CreateDirectory(cacheHome);
         var png = Path.Combine(work, name + ".png");
         var script = Path.Combine(work, name + ".txt");
         File.WriteAllText(script, $"screenshot {png}\n");
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome };
+        if (driverCache != null) environment["MESA_SHADER_CACHE_DIR"] = driverCache;
         return ChildRun.Start(game, ["--windowed", "--mute", "--data-dir", Path.Combine(work, "data-" + name), "--script", script],
-            new Watch(png, Environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome }));
+            new Watch(png, Environment: environment));
     }
 
     private static ChildRun Menu(string game, string work, string name, string cacheHome, bool mute, double settle, double measure,
