@@ -14,14 +14,13 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
 {
     private const int LeftButton = 1;
 
-    // How long the reading thread sleeps between looks at whether it should stop, when no event wakes it.
-    private const int StopCheckMilliseconds = 25;
-
     private readonly IntPtr display;
     private readonly int opcode;
     private readonly Thread reader;
     private readonly Lock gate = new();
     private volatile bool stopping;
+    // Written to on dispose, so the reading thread, asleep until the X server or this says something, stops at once.
+    private readonly int stopSignal;
     private int presses;
     private bool down;
     private Vector2? lastPress;
@@ -30,6 +29,7 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
     {
         this.display = display;
         this.opcode = opcode;
+        stopSignal = eventfd(0, 0);
         reader = new Thread(ReadUntilStopped) { IsBackground = true, Name = "pointer buttons" };
         reader.Start();
     }
@@ -95,12 +95,16 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
 
     private void ReadUntilStopped()
     {
-        var wake = new PollFd { Fd = Xlib.XConnectionNumber(display), Events = PollIn };
+        var wake = stackalloc PollFd[2];
+        wake[0] = new PollFd { Fd = Xlib.XConnectionNumber(display), Events = PollIn };
+        wake[1] = new PollFd { Fd = stopSignal, Events = PollIn };
+        // Without an event descriptor the thread looks now and then whether it should stop.
+        var timeout = stopSignal >= 0 ? -1 : 50;
         while (!stopping)
         {
             ReadPending();
-            wake.ReturnedEvents = 0;
-            _ = poll(&wake, 1, StopCheckMilliseconds);
+            wake[0].ReturnedEvents = wake[1].ReturnedEvents = 0;
+            _ = poll(wake, stopSignal >= 0 ? 2u : 1u, timeout);
         }
     }
 
@@ -152,10 +156,25 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
     [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
     private static partial int poll(PollFd* fds, nuint count, int timeoutMilliseconds);
 
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int eventfd(uint initial, int flags);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial nint write(int fd, ulong* buffer, nuint count);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
+
     public void Dispose()
     {
         stopping = true;
+        if (stopSignal >= 0)
+        {
+            ulong one = 1;
+            _ = write(stopSignal, &one, sizeof(ulong));
+        }
         reader.Join();
+        if (stopSignal >= 0) _ = close(stopSignal);
         Xlib.XCloseDisplay(display);
     }
 }
