@@ -21,8 +21,8 @@ public static partial class Program
     private const int CappedFps = 60;
     private const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x800x24\" dotnet run --project bench -c Release";
 
-    private static readonly ScreenSpec MainMenu = new("main menu", GameScene.MAINMENU, "wait 6\n");
-    private static readonly ScreenSpec KababOven = new("kabab oven", GameScene.KABAB, """
+    private static readonly BenchScreen MainMenu = new("main menu", GameScene.MAINMENU, "wait 6\n");
+    private static readonly BenchScreen KababOven = new("kabab oven", GameScene.KABAB, """
         wait 6
         tap powerButton
         wait 2
@@ -36,7 +36,7 @@ public static partial class Program
         """);
 
     // The busiest mini-game: near and far clouds and stars drifting down, the bun bouncing and steered, the top bar.
-    private static readonly ScreenSpec CloudHop = new("cloud hop mini-game", GameScene.SELECTION, """
+    private static readonly BenchScreen CloudHop = new("cloud hop mini-game", GameScene.SELECTION, """
         seed 3
         wait 6
         tap minigamebtn
@@ -145,10 +145,10 @@ public static partial class Program
         var (mw, mh, hz) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         var disk = new ArtDiskCache(Path.Combine(work, "cache-warm", "yumbook", "art"));
         var list = new List<ScreenFigures>();
-        foreach (var (spec, folder) in new[] { (MainMenu, "menu"), (KababOven, "oven"), (CloudHop, "cloudhop") })
+        foreach (var (screen, folder) in new[] { (MainMenu, "menu"), (KababOven, "oven"), (CloudHop, "cloudhop") })
         {
-            Progress($"  {spec.Name}");
-            list.Add(ScreenFigures.Measure(spec, content, disk, Path.Combine(work, folder), rounds: 40));
+            Progress($"  {screen.Name}");
+            list.Add(ScreenFigures.Measure(screen, content, disk, Path.Combine(work, folder), rounds: 40));
         }
         Raylib.CloseWindow();
         return (list, mw, mh, hz);

@@ -12,7 +12,7 @@ namespace Yumbook.Bench;
 
 /// <summary>A real screen of the game, reached the way a player reaches it.</summary>
 /// <param name="Script">Automation steps from the launch screen to the moment measured.</param>
-internal sealed record ScreenSpec(string Name, GameScene Launch, string Script);
+internal sealed record BenchScreen(string Name, GameScene Launch, string Script);
 
 /// <summary>Frame times of a real screen: the game's own frame against a bare loop replaying its quads, in one window.</summary>
 /// <param name="Music">The clip the screen loops, for the bare program with sound.</param>
@@ -27,10 +27,10 @@ internal sealed record ScreenFigures(string Name, int Quads, int Textures, doubl
     /// Ours is what the window does each frame at 60 steps a second: one step, then the canvas drawn and shown.
     /// The game runs in a window of the size the bench opened, so both sides fill the same pixels.
     /// </remarks>
-    public static ScreenFigures Measure(ScreenSpec spec, ContentLibrary content, ArtDiskCache disk, string folder, int rounds)
+    public static ScreenFigures Measure(BenchScreen screen, ContentLibrary content, ArtDiskCache disk, string folder, int rounds)
     {
         var dataDir = Path.Combine(folder, "data");
-        using var host = new GameHost(dataDir, spec.Launch, content: content);
+        using var host = new GameHost(dataDir, screen.Launch, content: content);
         var sprites = new SpriteTextures(content, host.Log, disk);
         var texts = new TextTextures();
         using var renderer = new SceneRenderer(sprites, texts);
@@ -47,8 +47,8 @@ internal sealed record ScreenFigures(string Name, int Quads, int Textures, doubl
         }
 
         host.Driver.Frames(1);
-        var result = new ScriptRunner(host.Driver).Run(spec.Script);
-        if (result.ExitCode != 0) throw new InvalidOperationException($"the way to {spec.Name} failed: {result.Message}");
+        var result = new ScriptRunner(host.Driver).Run(screen.Script);
+        if (result.ExitCode != 0) throw new InvalidOperationException($"the way to {screen.Name} failed: {result.Message}");
         for (var i = 0; i < SettleFrames; i++) OursFrame();
 
         byte[] oursPicture = [], barePicture = [];
@@ -64,7 +64,7 @@ internal sealed record ScreenFigures(string Name, int Quads, int Textures, doubl
         QuadDrawer.Recorder = null;
         var replayArea = replay.Quads.Sum(q => Area(q.Corners[0], q.Corners[1], q.Corners[2], q.Corners[3]));
         if (Math.Abs(drawnArea - replayArea) > 0.01 * replayArea)
-            Console.Error.WriteLine($"warning: {spec.Name} changed after it was recorded: {drawnArea / 1e6:F2} Mpx drawn now, {replayArea / 1e6:F2} Mpx recorded");
+            Console.Error.WriteLine($"warning: {screen.Name} changed after it was recorded: {drawnArea / 1e6:F2} Mpx drawn now, {replayArea / 1e6:F2} Mpx recorded");
 
         var difference = ScreenReplay.Difference(oursPicture, barePicture);
         var frames = Rounds.Alternate(rounds, () =>
@@ -78,7 +78,7 @@ internal sealed record ScreenFigures(string Name, int Quads, int Textures, doubl
             bare.Frame();
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         });
-        return new ScreenFigures(spec.Name, replay.Quads.Count, replay.TextureFiles.Count, replayArea / 1e6, frames, music, difference);
+        return new ScreenFigures(screen.Name, replay.Quads.Count, replay.TextureFiles.Count, replayArea / 1e6, frames, music, difference);
     }
 
     // A quad's area in pixels (two triangles).

@@ -167,10 +167,10 @@ public class SceneTests
     public void The_main_camera_is_the_first_live_tagged_one_in_hierarchy_order(string setup, string expected)
     {
         var scene = new Scene();
-        foreach (var spec in setup.Split(' '))
+        foreach (var entry in setup.Split(' '))
         {
-            var colon = spec.IndexOf(':');
-            var (state, path) = colon >= 0 ? (spec[..colon], spec[(colon + 1)..]) : ("", spec);
+            var colon = entry.IndexOf(':');
+            var (state, path) = colon >= 0 ? (entry[..colon], entry[(colon + 1)..]) : ("", entry);
             var parts = path.Split('/');
             var o = scene.CreateObject(parts[^1], parts.Length > 1 ? scene.Find(parts[0]) : null);
             if (o.Name.StartsWith("tagged", StringComparison.Ordinal)) o.Tag = "MainCamera";
