@@ -1,4 +1,5 @@
 using Yumbook.Game.Shell;
+using Yumbook.Tests.Recipes;
 
 namespace Yumbook.Tests.Cooking;
 
@@ -43,10 +44,7 @@ public class CompanionTests
     {
         using var game = new TestGame(GameScene.OMLETE);
         game.WaitOutIntro();
-        game.Drag("eggSpot1/egg", "BowlImage");
-        game.Drag("eggSpot2/egg", "BowlImage");
-        game.Drag("butterpiece", "BowlImage");
-        game.Drag("whisk", "BowlImage");
+        OmeletteSteps.MixBatter(game);
         game.Tap("nextStoveButton");
         game.Drag("oil", "pan");
         Assert.True(game.IsActive("panOil"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Yumbook.Engine.Input;
 using Yumbook.Game.Cooking;
 using Yumbook.Game.Shell;
+using Yumbook.Tests.Recipes;
 
 namespace Yumbook.Tests.Cooking;
 
@@ -73,10 +74,7 @@ public class IdleHintTests
     {
         using var game = new TestGame(GameScene.OMLETE);
         game.WaitOutIntro();
-        game.Drag("eggSpot1/egg", "BowlImage");
-        game.Drag("eggSpot2/egg", "BowlImage");
-        game.Drag("butterpiece", "BowlImage");
-        game.Drag("whisk", "BowlImage");
+        OmeletteSteps.MixBatter(game);
 
         game.Advance(6.2);
 

@@ -2,6 +2,7 @@ using Yumbook.Engine.Automation;
 using Yumbook.Engine.Ui;
 using Yumbook.Game.Cooking;
 using Yumbook.Game.Shell;
+using Yumbook.Tests.Recipes;
 
 namespace Yumbook.Tests.Cooking;
 
@@ -12,12 +13,7 @@ public class ServedDishTests
     {
         var game = new TestGame(GameScene.OMLETE);
         game.WaitOutIntro();
-        foreach (var (item, target) in new[] { ("eggSpot1/egg", "BowlImage"), ("eggSpot2/egg", "BowlImage"), ("butterpiece", "BowlImage"), ("whisk", "BowlImage") })
-            game.Drag(item, target);
-        game.Tap("nextStoveButton");
-        foreach (var (item, target) in new[] { ("oil", "pan"), ("plate", "pan"), ("omleteSpoon", "omeletteRaw"), ("omleteSpoon (1)", "foldegg1") })
-            game.Drag(item, target);
-        game.Tap("nextButton");
+        OmeletteSteps.CookAndServe(game);
         return game;
     }
 

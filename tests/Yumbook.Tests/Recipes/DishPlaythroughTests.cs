@@ -94,16 +94,7 @@ public class DishPlaythroughTests
 
     private static void CookAndServeOmelette(TestGame game)
     {
-        game.Drag("eggSpot1/egg", "BowlImage");
-        game.Drag("eggSpot2/egg", "BowlImage");
-        game.Drag("butterpiece", "BowlImage");
-        game.Drag("whisk", "BowlImage");
-        game.Tap("nextStoveButton");
-        game.Drag("oil", "pan");
-        game.Drag("plate", "pan");
-        game.Drag("omleteSpoon", "omeletteRaw");
-        game.Drag("omleteSpoon (1)", "foldegg1");
-        game.Tap("nextButton");
+        OmeletteSteps.CookAndServe(game);
         Assert.True(game.IsActive("eating"));
     }
 
