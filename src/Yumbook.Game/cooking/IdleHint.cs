@@ -30,6 +30,9 @@ public sealed class IdleHint : Script
     private SceneObject? screen;
     private SceneObject? from;
     private SceneObject? to;
+    // The last miss that had no hand of its own to bring back, and the item missed.
+    private long missAt = -1;
+    private SceneObject? missed;
     // The step buttons pressed on this screen: a press already made is seldom the next move.
     private readonly Dictionary<SceneObject, long> pressed = new();
 
@@ -48,9 +51,6 @@ public sealed class IdleHint : Script
         if (shownAt >= 0 && from != item) shownAt = -1;
         nextSearch = 0;
     }
-
-    private long missAt = -1;
-    private SceneObject? missed;
 
     protected override void OnCreated()
     {

@@ -16,6 +16,8 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
 
     private Vector3 startPosition;
     private bool handHiddenByDrag;
+    private bool held;
+    private long lastMovedFrame = -1;
 
     /// <summary>The world position taken when the script first ran.</summary>
     public Vector3 StartPosition => startPosition;
@@ -38,9 +40,6 @@ public abstract class WorldDrag : Script, IDragHandler, IContactHandler
             handHiddenByDrag = true;
         }
     }
-
-    private bool held;
-    private long lastMovedFrame = -1;
 
     /// <summary>Whether the object is in the hand and stood still this frame: what it meets now came to it, not it to them.</summary>
     protected bool HeldStill => held && Scene.Frame - lastMovedFrame > 1;
